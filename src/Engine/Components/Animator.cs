@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace FizzLine.Engine;
+
+/// <summary>
+/// A small state machine of keyframe clips on the transform and sprite colour of its object and its
+/// children, driven by boolean parameters; clip events call named operations on its object.
+/// </summary>
+public sealed class Animator : Component
+{
+    private Dictionary<string, bool> _parameters = new(StringComparer.Ordinal);
+    private AnimationState? _state;
+    private float _time;
+
+    /// <summary>Runs; switched on for the first time, it enters its entry state.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The state it starts in.</summary>
+    public string Entry { get; set; } = "";
+
+    /// <summary>Its states.</summary>
+    public IReadOnlyList<AnimationState> States { get; set; } = [];
+
+    /// <summary>Its transitions, checked in order.</summary>
+    public IReadOnlyList<AnimationTransition> Transitions { get; set; } = [];
+
+    /// <summary>The state it is in ("" before it first runs).</summary>
+    public string CurrentState => _state?.Name ?? "";
+
+    /// <summary>Seconds into the current state's clip.</summary>
+    public float StateTime => _time;
+
+    /// <summary>Sets a boolean parameter.</summary>
+    public void SetBool(string name, bool value) => _parameters[name] = value;
+
+    /// <summary>Reads a boolean parameter (false when never set).</summary>
+    public bool GetBool(string name) => _parameters.TryGetValue(name, out var v) && v;
+
+    /// <summary>Declares a parameter with its first value.</summary>
+    internal void Declare(string name, bool value) => _parameters[name] = value;
+
+    internal override Component CloneFor(GameObject owner)
+    {
+        var copy = (Animator)base.CloneFor(owner);
+        copy._parameters = new Dictionary<string, bool>(_parameters, StringComparer.Ordinal);
+        copy._state = null;
+        copy._time = 0;
+        return copy;
+    }
+
+    internal void Step(float dt)
+    {
+        if (_state is null)
+        {
+            if (!Enter(Entry)) return;
+            Apply();
+        }
+        float before = _time;
+        _time += dt;
+        FireEvents(before, _time);
+        Apply();
+        foreach (var t in Transitions)
+        {
+            if (t.To == _state!.Name || (t.From != "*" && t.From != _state.Name)) continue;
+            if (t.AtEnd && (_state.Loop || _time < _state.Length)) continue;
+            bool holds = true;
+            foreach (var (name, value) in t.When)
+                if (GetBool(name) != value) { holds = false; break; }
+            if (!holds) continue;
+            Enter(t.To);
+            Apply();
+            break;
+        }
+    }
+
+    private bool Enter(string name)
+    {
+        foreach (var s in States)
+        {
+            if (s.Name != name) continue;
+            _state = s;
+            _time = 0;
+            return true;
+        }
+        return false;
+    }
+
+    private float ClipTime => _state is { Loop: true, Length: > 0 } s ? _time % s.Length : Math.Min(_time, _state!.Length);
+
+    private void FireEvents(float from, float to)
+    {
+        var s = _state!;
+        if (s.Events.Count == 0) return;
+        if (s.Loop && s.Length > 0)
+        {
+            // Events of every cycle the step passed through.
+            float start = from, end = to;
+            while (start < end)
+            {
+                float cycleStart = MathF.Floor(start / s.Length) * s.Length;
+                float cycleEnd = MathF.Min(end, cycleStart + s.Length);
+                foreach (var e in s.Events)
+                {
+                    float at = cycleStart + e.Time;
+                    if (at >= start && at < cycleEnd) GameObject.Director?.SendTo(GameObject, e.Operation);
+                }
+                start = cycleEnd;
+            }
+            return;
+        }
+        foreach (var e in s.Events)
+            if ((e.Time > from || (from == 0 && e.Time == 0)) && e.Time <= to)
+                GameObject.Director?.SendTo(GameObject, e.Operation);
+    }
+
+    private void Apply()
+    {
+        float t = ClipTime;
+        foreach (var track in _state!.Tracks)
+        {
+            var target = track.Path.Length == 0 ? GameObject : GameObject.FindChild(track.Path);
+            if (target is null) continue;
+            var v = track.Sample(t);
+            switch (track.Property)
+            {
+                case AnimatedProperty.Position: target.LocalPosition = target.LocalPosition with { X = v.X, Y = v.Y }; break;
+                case AnimatedProperty.PositionX: target.LocalPosition = target.LocalPosition with { X = v.X }; break;
+                case AnimatedProperty.PositionY: target.LocalPosition = target.LocalPosition with { Y = v.X }; break;
+                case AnimatedProperty.Scale: target.LocalScale = target.LocalScale with { X = v.X, Y = v.Y }; break;
+                case AnimatedProperty.ScaleX: target.LocalScale = target.LocalScale with { X = v.X }; break;
+                case AnimatedProperty.ScaleY: target.LocalScale = target.LocalScale with { Y = v.X }; break;
+                case AnimatedProperty.Rotation: target.LocalEulerAngles = target.LocalEulerAngles with { Z = v.X }; break;
+                case AnimatedProperty.Color:
+                    if (target.Get<Sprite>() is { } sc) sc.Color = new Rgba(v.X, v.Y, v.Z, v.W);
+                    break;
+                case AnimatedProperty.Alpha:
+                    if (target.Get<Sprite>() is { } sa) sa.Color = sa.Color with { A = v.X };
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The value of a parameter key list, for checks.</summary>
+    public IReadOnlyDictionary<string, bool> Parameters => _parameters;
+
+    internal static Vector4 Pack(IReadOnlyList<float> values) => new(
+        values.Count > 0 ? values[0] : 0, values.Count > 1 ? values[1] : 0,
+        values.Count > 2 ? values[2] : 0, values.Count > 3 ? values[3] : 0);
+}

@@ -1,0 +1,20 @@
+namespace FizzLine.Engine;
+
+/// <summary>A line of text drawn at the object.</summary>
+public sealed class TextMesh : Component
+{
+    /// <summary>The text shown.</summary>
+    public string Text { get; set; } = "";
+
+    /// <summary>Height of a line in world units at scale 1.</summary>
+    public float Size { get; set; } = 0.6f;
+
+    /// <summary>Colour of the letters.</summary>
+    public Rgba Color { get; set; } = new(0.18f, 0.16f, 0.31f, 1);
+
+    /// <summary>Draw order, as for sprites.</summary>
+    public int Order { get; set; } = 100;
+
+    /// <summary>Line width in world units at which text wraps (0: no wrapping).</summary>
+    public float Wrap { get; set; }
+}

@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace FizzLine.Engine;
+
+/// <summary>
+/// Deep copies of object trees, for scene loads and template instances. Components are copied as
+/// data; behaviours are created afresh and given the public (scene data) field values, so their
+/// private counters start from scratch. References into the copied tree are pointed at the copies.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+
+    /// <summary>Copies trees that may refer to each other; references between them go to the copies.</summary>
+    public static List<GameObject> Clone(IReadOnlyList<GameObject> sources, Director? director)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = sources.Select(s => CopyTree(s, director, map)).ToList();
+        foreach (var (from, to) in map)
+            if (from is Behaviour b) CopyFields(b, (Behaviour)to, map);
+            else if (from is Button button) ((Button)to).Target = Remap(button.Target, map);
+            else if (from is Zone zone) ((Zone)to).Calls = [.. zone.Calls.Select(c => c with { Target = Remap(c.Target, map) })];
+        return copies;
+    }
+
+    /// <summary>The public fields that scene data fills, by type.</summary>
+    public static FieldInfo[] DataFields(Type type) => s_fields.GetOrAdd(type, t =>
+        t.GetFields(BindingFlags.Public | BindingFlags.Instance)
+         .Where(f => !f.IsInitOnly && f.DeclaringType != typeof(Behaviour) && f.DeclaringType != typeof(Component))
+         .ToArray());
+
+    private static GameObject CopyTree(GameObject source, Director? director, Dictionary<object, object> map)
+    {
+        var copy = new GameObject(source.Name, director) { Tag = source.Tag };
+        map[source] = copy;
+        copy.SetActiveSilently(source.ActiveSelf);
+        copy.LocalPosition = source.LocalPosition;
+        copy.LocalEulerAngles = source.LocalEulerAngles;
+        copy.LocalScale = source.LocalScale;
+        foreach (var c in source.Components)
+        {
+            if (!c.Exists) continue;
+            Component cc;
+            if (c is Behaviour b)
+            {
+                var nb = (Behaviour)Activator.CreateInstance(b.GetType())!;
+                nb.Enabled = b.Enabled;
+                cc = nb;
+            }
+            else
+            {
+                cc = c.CloneFor(copy);
+            }
+            map[c] = cc;
+            copy.AddComponent(cc);
+        }
+        foreach (var child in source.Children)
+            copy.AttachChild(CopyTree(child, director, map));
+        return copy;
+    }
+
+    private static void CopyFields(Behaviour from, Behaviour to, Dictionary<object, object> map)
+    {
+        foreach (var f in DataFields(from.GetType()))
+        {
+            object? value = f.GetValue(from);
+            if (value is GameObject[] objects)
+                value = objects.Select(o => Remap(o, map)).ToArray();
+            else if (value is GameObject or Component)
+                value = Remap(value, map);
+            else if (value is Array array)
+                value = array.Clone();
+            f.SetValue(to, value);
+        }
+    }
+
+    private static T? Remap<T>(T? value, Dictionary<object, object> map) where T : class =>
+        value is not null && map.TryGetValue(value, out var mapped) ? (T)mapped : value;
+}

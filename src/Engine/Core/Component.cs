@@ -1,0 +1,23 @@
+namespace FizzLine.Engine;
+
+/// <summary>Anything attached to a <see cref="GameObject"/>: presentation data or a behaviour.</summary>
+public abstract class Component
+{
+    /// <summary>The object this component sits on.</summary>
+    public GameObject GameObject { get; internal set; } = null!;
+
+    /// <summary>False once the component (or its object) has been destroyed.</summary>
+    public bool Exists { get; internal set; } = true;
+
+    /// <summary>A field-for-field copy for instantiating templates; references are remapped after.</summary>
+    internal virtual Component CloneFor(GameObject owner)
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.GameObject = owner;
+        copy.Exists = true;
+        return copy;
+    }
+
+    /// <summary>Called when the component is removed, so it can let go of what it holds.</summary>
+    internal virtual void OnRemoved() { }
+}

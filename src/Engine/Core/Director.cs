@@ -1,0 +1,550 @@
+using System.Numerics;
+
+namespace FizzLine.Engine;
+
+/// <summary>
+/// Runs the current scene frame by frame on one thread. Frame order: input events, due timers,
+/// every-frame hooks and routines and animators, tweens and their completions, trigger events, then
+/// the end of the frame: pending destroys, a pending scene load, start hooks of what became active.
+/// </summary>
+public sealed class Director
+{
+    private readonly ISceneSource _scenes;
+    private readonly List<GameObject> _roots = [];
+    private readonly List<GameObject> _survivors = [];
+    private readonly List<GameObject> _templates = [];
+    private readonly List<GameObject> _live = [];
+    private readonly List<GameObject> _pendingDestroys = [];
+    private readonly List<Component> _pendingComponentDestroys = [];
+    private readonly List<Behaviour> _startQueue = [];
+    private readonly List<Behaviour> _callScratch = [];
+    private readonly TriggerSystem _triggers;
+    private readonly ZoneSystem _zones;
+    private int? _pendingLoad;
+    private Button? _pressedButton;
+
+    /// <summary>A director for a game whose scenes come from the source.</summary>
+    public Director(Services services, ISceneSource scenes)
+    {
+        Services = services;
+        _scenes = scenes;
+        Timers = new TimerQueue(() => Time);
+        Routines = new RoutineRunner(() => Time);
+        Tweens = new Tweener(this);
+        _triggers = new TriggerSystem(this);
+        _zones = new ZoneSystem(this);
+    }
+
+    /// <summary>The outside world.</summary>
+    public Services Services { get; }
+
+    /// <summary>Scene timers.</summary>
+    public TimerQueue Timers { get; }
+
+    /// <summary>Routines.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>The tweening facility.</summary>
+    public Tweener Tweens { get; }
+
+    /// <summary>Who hears of loads, presses, releases and touches.</summary>
+    public IEventSink? Events { get; set; }
+
+    /// <summary>Where exceptions from game code go; when null they are thrown to the host.</summary>
+    public Action<Exception>? OnFault { get; set; }
+
+    /// <summary>Seconds of scene time since the director began.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Scene time when the current scene finished loading.</summary>
+    public double SceneStartTime { get; private set; }
+
+    /// <summary>The duration of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Frames stepped so far.</summary>
+    public long FrameIndex { get; private set; }
+
+    /// <summary>The build index of the current scene (-1 before the first load).</summary>
+    public int BuildIndex { get; private set; } = -1;
+
+    /// <summary>The current scene's definition.</summary>
+    public SceneDefinition? Scene { get; private set; }
+
+    /// <summary>Where the world is drawn on the screen; the pointer is read through it.</summary>
+    public Viewport Viewport { get; set; } = Viewport.Design;
+
+    /// <summary>The input of the current frame.</summary>
+    public InputFrame Input { get; private set; }
+
+    /// <summary>The object the held touch went down on, if any.</summary>
+    public GameObject? TouchedObject { get; private set; }
+
+    /// <summary>Set once the game asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Root objects of the current scene.</summary>
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Objects that outlive scene loads.</summary>
+    public IReadOnlyList<GameObject> Survivors => _survivors;
+
+    /// <summary>Number of scenes the game has.</summary>
+    public int SceneCount => _scenes.Count;
+
+    /// <summary>The first active camera of the scene.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var root in _roots)
+                if (FindCamera(root) is { } c) return c;
+            return null;
+        }
+    }
+
+    /// <summary>Loads a scene now, outside any frame: how a host starts the game.</summary>
+    public void LoadNow(int buildIndex)
+    {
+        DoLoad(buildIndex);
+        RunStarts();
+    }
+
+    /// <summary>Asks for a scene load; it happens at the end of the frame.</summary>
+    public void RequestLoad(int buildIndex) => _pendingLoad = buildIndex;
+
+    /// <summary>Steps one frame of dt seconds with the input the host saw.</summary>
+    public void Step(float dt, InputFrame input)
+    {
+        // Warning: the order of these phases is what the game's timing rests on.
+        FrameIndex++;
+        DeltaTime = dt;
+        Time += dt;
+        Input = input;
+        DispatchInput(input);
+        try { Timers.RunDue(Time); }
+        catch (Exception e) when (OnFault is not null) { OnFault(e); }
+        CollectLive();
+        foreach (var o in _live)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Behaviour b || !b.Started || !b.Enabled || !b.Exists) continue;
+                try { b.RunUpdate(dt); }
+                catch (Exception e) when (OnFault is not null) { OnFault(e); }
+            }
+        }
+        try
+        {
+            Routines.Step(Time);
+            foreach (var o in _live)
+                if (o.Exists && o.Get<Animator>() is { Enabled: true } a) a.Step(dt);
+            Tweens.Step(dt);
+            CollectLive();
+            _triggers.Step();
+            _zones.Step();
+        }
+        catch (Exception e) when (OnFault is not null) { OnFault(e); }
+        EndOfFrame();
+    }
+
+    /// <summary>The active object of the current scene with this exact name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var root in _roots)
+            if (FindIn(root, name) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Destroys an object with its children at the end of the frame.</summary>
+    public void Destroy(GameObject target)
+    {
+        if (!target.Exists || target.IsDestroyPending) return;
+        target.IsDestroyPending = true;
+        _pendingDestroys.Add(target);
+    }
+
+    /// <summary>Destroys one component at the end of the frame.</summary>
+    public void Destroy(Component target)
+    {
+        if (target.Exists) _pendingComponentDestroys.Add(target);
+    }
+
+    /// <summary>A copy of a template at a world position, at the root of the scene, with no turn.</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position)
+    {
+        var copy = Cloner.Clone([template], this)[0];
+        copy.LocalEulerAngles = Vector3.Zero;
+        AddRoot(copy);
+        copy.Position = position;
+        if (copy.ActiveInHierarchy) Activate(copy);
+        return copy;
+    }
+
+    /// <summary>Marks a root object (a child is moved to the root) to outlive scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject target)
+    {
+        if (target.SurvivesLoads) return;
+        target.SetParent(null);
+        _roots.Remove(target);
+        _survivors.Add(target);
+        target.SurvivesLoads = true;
+    }
+
+    /// <summary>Calls an operation on every behaviour of the object that has it; "" or an unknown name calls nothing.</summary>
+    public void SendTo(GameObject? receiver, string operation)
+    {
+        if (receiver is null || !receiver.Exists || string.IsNullOrEmpty(operation)) return;
+        // Copy first: an operation may add or remove behaviours on its own object.
+        _callScratch.Clear();
+        foreach (var c in receiver.Components)
+            if (c is Behaviour b && b.Exists && OperationTable.Has(b.GetType(), operation)) _callScratch.Add(b);
+        if (_callScratch.Count == 1) { Call(_callScratch[0], operation); return; }
+        foreach (var b in _callScratch.ToArray()) Call(b, operation);
+    }
+
+    /// <summary>The world point under the pointer at depth 0, held inside the view.</summary>
+    public Vector3 PointerWorld()
+    {
+        var camera = MainCamera;
+        var viewport = Viewport;
+        Vector3 p;
+        (Vector2 Min, Vector2 Max) view;
+        if (camera is not null)
+        {
+            p = camera.ScreenToWorld(Input.Position, viewport);
+            view = camera.ViewRect();
+        }
+        else
+        {
+            var half = new Vector2(5 * Camera.Aspect, 5);
+            view = (-half, half);
+            float u = (Input.Position.X - viewport.X) / viewport.Width, v = (Input.Position.Y - viewport.Y) / viewport.Height;
+            p = new Vector3(-half.X + u * 2 * half.X, half.Y - v * 2 * half.Y, 0);
+        }
+        // A finger on the letterbox bars still counts at the edge, so nothing can be dragged out of view.
+        return new Vector3(Math.Clamp(p.X, view.Min.X, view.Max.X), Math.Clamp(p.Y, view.Min.Y, view.Max.Y), 0);
+    }
+
+    /// <summary>Ends the game.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        Events?.Record("quit", "");
+        Services.App.Quit();
+    }
+
+    /// <summary>Every live object of the scene and the survivors, in scene order.</summary>
+    public IEnumerable<GameObject> AllObjects() =>
+        _roots.Concat(_survivors).SelectMany(r => r.SelfAndDescendants());
+
+    /// <summary>Number of live objects, for soak checks.</summary>
+    public int ObjectCount
+    {
+        get
+        {
+            var all = new List<GameObject>();
+            foreach (var r in _roots) r.CollectTree(all);
+            foreach (var r in _survivors) r.CollectTree(all);
+            return all.Count;
+        }
+    }
+
+    internal static void Call(Behaviour b, string operation)
+    {
+        if (OperationTable.For(b.GetType()).TryGetValue(operation, out var call)) call(b);
+    }
+
+    internal IReadOnlyList<GameObject> Live => _live;
+
+    internal void AddRoot(GameObject o)
+    {
+        if (o.SurvivesLoads) _survivors.Add(o);
+        else _roots.Add(o);
+    }
+
+    internal void RemoveRoot(GameObject o)
+    {
+        if (!_roots.Remove(o)) _survivors.Remove(o);
+    }
+
+    internal void OnActivationChanged(GameObject o, bool active)
+    {
+        if (active && o.ActiveInHierarchy) Activate(o);
+    }
+
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        if (!b.GameObject.ActiveInHierarchy || !IsInScene(b.GameObject)) return;
+        LoadAndQueue(b);
+    }
+
+    internal void OnBehaviourEnabled(Behaviour b)
+    {
+        if (b.GameObject.ActiveInHierarchy && IsInScene(b.GameObject)) LoadAndQueue(b);
+    }
+
+    internal void Fault(Exception e)
+    {
+        if (OnFault is null) throw e;
+        OnFault(e);
+    }
+
+    private bool IsInScene(GameObject o)
+    {
+        var root = o;
+        while (root.Parent is not null) root = root.Parent;
+        return root.Exists && (_roots.Contains(root) || _survivors.Contains(root));
+    }
+
+    private void Activate(GameObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components)
+            if (c is Behaviour b && b.Enabled) LoadAndQueue(b);
+        foreach (var child in o.Children) Activate(child);
+    }
+
+    private void LoadAndQueue(Behaviour b)
+    {
+        if (!b.Loaded)
+        {
+            b.Loaded = true;
+            try { b.RunLoad(); }
+            catch (Exception e) when (OnFault is not null) { OnFault(e); }
+        }
+        if (!b.Started && !b.StartQueued && b.Enabled)
+        {
+            b.StartQueued = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    private void DispatchInput(InputFrame input)
+    {
+        if (input.Pressed)
+        {
+            ReleaseTouch(false);
+            var point = PointerWorld();
+            CollectLive();
+            var hit = HitTest(new Vector2(point.X, point.Y));
+            if (hit is not null)
+            {
+                TouchedObject = hit.GameObject;
+                Events?.Record("touch", hit.GameObject.Name);
+                ForEachBehaviour(hit.GameObject, static b => b.RunTouchDown());
+                if (hit.GameObject.Get<Button>() is { Enabled: true } button)
+                {
+                    button.IsHeld = true;
+                    _pressedButton = button;
+                    Events?.Record("press", hit.GameObject.Name);
+                    if (button.Sound.Length > 0 && hit.GameObject.Get<AudioSource>() is { } tap) tap.Play();
+                    GuardSend(button.Target ?? hit.GameObject, button.Press);
+                }
+            }
+        }
+        else if (input.Held && TouchedObject is { Exists: true } held)
+        {
+            ForEachBehaviour(held, static b => b.RunTouchDrag());
+        }
+        if (input.Released) ReleaseTouch(true);
+    }
+
+    private void ReleaseTouch(bool deliver)
+    {
+        var touched = TouchedObject;
+        var button = _pressedButton;
+        TouchedObject = null;
+        _pressedButton = null;
+        if (button is not null) button.IsHeld = false;
+        if (!deliver) return;
+        if (touched is { Exists: true }) ForEachBehaviour(touched, static b => b.RunTouchUp());
+        if (button is { Exists: true, Enabled: true } && button.GameObject.ActiveInHierarchy
+            && button.GameObject.Get<BoxCollider>() is { } box)
+        {
+            var p = PointerWorld();
+            if (box.Contains(new Vector2(p.X, p.Y)))
+            {
+                Events?.Record("release", button.GameObject.Name);
+                GuardSend(button.Target ?? button.GameObject, button.Release);
+            }
+        }
+    }
+
+    private BoxCollider? HitTest(Vector2 point)
+    {
+        BoxCollider? best = null;
+        int bestOrder = int.MinValue;
+        foreach (var o in _live)
+        {
+            if (o.Get<BoxCollider>() is not { IsTrigger: false, Enabled: true } box || !box.Contains(point)) continue;
+            int order = o.Get<Sprite>()?.Order ?? 0;
+            // Ties go to the later object: it is drawn on top.
+            if (order >= bestOrder) { best = box; bestOrder = order; }
+        }
+        return best;
+    }
+
+    private void ForEachBehaviour(GameObject o, Action<Behaviour> hook)
+    {
+        var comps = o.Components;
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.Exists || !b.Enabled) continue;
+            try { hook(b); }
+            catch (Exception e) when (OnFault is not null) { OnFault(e); }
+        }
+    }
+
+    private void GuardSend(GameObject receiver, string operation)
+    {
+        try { SendTo(receiver, operation); }
+        catch (Exception e) when (OnFault is not null) { OnFault(e); }
+    }
+
+    private void CollectLive()
+    {
+        _live.Clear();
+        foreach (var r in _roots) CollectActive(r);
+        foreach (var r in _survivors) CollectActive(r);
+    }
+
+    private void CollectActive(GameObject o)
+    {
+        if (!o.ActiveSelf || !o.Exists) return;
+        _live.Add(o);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) CollectActive(children[i]);
+    }
+
+    private void EndOfFrame()
+    {
+        ProcessDestroys();
+        if (_pendingLoad is int index)
+        {
+            _pendingLoad = null;
+            DoLoad(index);
+        }
+        RunStarts();
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = 0; i < _pendingComponentDestroys.Count; i++)
+        {
+            var c = _pendingComponentDestroys[i];
+            if (c.Exists) c.GameObject.RemoveComponent(c);
+        }
+        _pendingComponentDestroys.Clear();
+        for (int i = 0; i < _pendingDestroys.Count; i++)
+            if (_pendingDestroys[i].Exists) DestroyNow(_pendingDestroys[i]);
+        _pendingDestroys.Clear();
+    }
+
+    private void DestroyNow(GameObject o)
+    {
+        o.Detach();
+        Kill(o);
+    }
+
+    private void Kill(GameObject o)
+    {
+        o.Exists = false;
+        foreach (var c in o.Components.ToArray())
+        {
+            c.Exists = false;
+            c.OnRemoved();
+        }
+        if (TouchedObject == o) TouchedObject = null;
+        if (_pressedButton?.GameObject == o) _pressedButton = null;
+        foreach (var child in o.Children) Kill(child);
+    }
+
+    private void DoLoad(int index)
+    {
+        var definition = _scenes.Get(index);
+        foreach (var root in _roots.ToArray()) DestroyNow(root);
+        _roots.Clear();
+        _templates.Clear();
+        _pendingDestroys.Clear();
+        _pendingComponentDestroys.Clear();
+        _startQueue.RemoveAll(b => !b.Exists);
+        Timers.Retain(b => b.Exists);
+        Routines.Retain(b => b.Exists);
+        Tweens.Retain(o => o.Exists);
+        ReleaseTouch(false);
+        _triggers.Reset();
+
+        var sources = definition.Roots.Concat(definition.Templates).ToList();
+        var copies = Cloner.Clone(sources, this);
+        var fresh = new List<GameObject>();
+        for (int i = 0; i < copies.Count; i++)
+        {
+            if (i < definition.Roots.Count)
+            {
+                _roots.Add(copies[i]);
+                copies[i].CollectTree(fresh);
+            }
+            else
+            {
+                foreach (var t in copies[i].SelfAndDescendants()) t.Director = null;
+                _templates.Add(copies[i]);
+            }
+        }
+        BuildIndex = index;
+        Scene = definition;
+        SceneStartTime = Time;
+
+        // Load hooks of the whole scene come before any start; a copy may remove itself here.
+        foreach (var o in fresh)
+            if (o.ActiveInHierarchy)
+                foreach (var c in o.Components.ToArray())
+                    if (c is Behaviour b && b.Enabled && !b.Loaded) LoadAndQueue(b);
+        ProcessDestroys();
+        foreach (var o in fresh)
+        {
+            if (!o.Exists || !o.ActiveInHierarchy) continue;
+            if (o.Get<AudioSource>() is { PlayOnLoad: true } audio) audio.Play();
+            if (o.Get<ParticleSystem>() is { PlayOnLoad: true } particles) particles.Play();
+        }
+        Events?.Record("load", definition.Name);
+    }
+
+    private void RunStarts()
+    {
+        // What a start switches on or adds starts in the same pass.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            b.StartQueued = false;
+            if (b.Started || !b.Exists || !b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
+            b.Started = true;
+            try { b.RunStart(); }
+            catch (Exception e) when (OnFault is not null) { OnFault(e); }
+        }
+        _startQueue.Clear();
+    }
+
+    private static GameObject? FindIn(GameObject o, string name)
+    {
+        if (!o.ActiveSelf || !o.Exists) return null;
+        if (o.Name == name) return o;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindIn(children[i], name) is { } found) return found;
+        return null;
+    }
+
+    private static Camera? FindCamera(GameObject o)
+    {
+        if (!o.ActiveSelf || !o.Exists) return null;
+        if (o.Get<Camera>() is { } c) return c;
+        foreach (var child in o.Children)
+            if (FindCamera(child) is { } found) return found;
+        return null;
+    }
+
+    internal GameObject? FindTemplate(string name) => _templates.FirstOrDefault(t => t.Name == name);
+}

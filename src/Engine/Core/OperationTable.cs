@@ -1,0 +1,46 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace FizzLine.Engine;
+
+/// <summary>
+/// The named operations of a behaviour type: its public parameterless void methods, looked up once
+/// per type and kept as ready delegates so that calling one by name never reflects.
+/// </summary>
+internal static class OperationTable
+{
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Action<Behaviour>>> s_tables = new();
+
+    public static Dictionary<string, Action<Behaviour>> For(Type type) => s_tables.GetOrAdd(type, Build);
+
+    public static bool Has(Type type, string name) => For(type).ContainsKey(name);
+
+    private static Dictionary<string, Action<Behaviour>> Build(Type type)
+    {
+        var table = new Dictionary<string, Action<Behaviour>>(StringComparer.Ordinal);
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            {
+                if (m.ReturnType != typeof(void) || m.GetParameters().Length != 0 || m.IsSpecialName || m.IsGenericMethod)
+                    continue;
+                if (table.ContainsKey(m.Name)) continue; // the most derived one wins
+                table[m.Name] = MakeCaller(t, m);
+            }
+        }
+        return table;
+    }
+
+    private static Action<Behaviour> MakeCaller(Type declaring, MethodInfo method)
+    {
+        var make = typeof(OperationTable).GetMethod(nameof(Typed), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(declaring);
+        return (Action<Behaviour>)make.Invoke(null, [method])!;
+    }
+
+    private static Action<Behaviour> Typed<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return b => call((T)b);
+    }
+}

@@ -1,0 +1,40 @@
+namespace FizzLine.Engine;
+
+/// <summary>Routines: code that runs over several frames, waiting seconds of scene time or a condition.</summary>
+public sealed class RoutineRunner
+{
+    private readonly List<Entry> _routines = [];
+    private readonly Func<double> _now;
+
+    internal RoutineRunner(Func<double> now) => _now = now;
+
+    /// <summary>Routines that have not ended, dead owners not yet dropped included.</summary>
+    public int Count => _routines.Count;
+
+    /// <summary>Runs the routine up to its first wait; it goes on in later frames.</summary>
+    public void Start(Behaviour owner, IEnumerator<Wait> routine)
+    {
+        if (routine.MoveNext())
+            _routines.Add(new Entry(owner, routine, _now() + routine.Current.Seconds, routine.Current.Until));
+    }
+
+    internal void Step(double now)
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.Owner.Exists || r.Routine is null) continue;
+            if (r.Until is not null ? !r.Until() : now + Clock.Tolerance < r.ResumeAt) continue;
+            if (r.Routine.MoveNext())
+                _routines[i] = r with { ResumeAt = now + r.Routine.Current.Seconds, Until = r.Routine.Current.Until };
+            else
+                _routines[i] = r with { Routine = null };
+        }
+        _routines.RemoveAll(static r => r.Routine is null || !r.Owner.Exists);
+    }
+
+    internal void Retain(Func<Behaviour, bool> keep) => _routines.RemoveAll(r => !keep(r.Owner));
+
+    private readonly record struct Entry(Behaviour Owner, IEnumerator<Wait>? Routine, double ResumeAt, Func<bool>? Until);
+}

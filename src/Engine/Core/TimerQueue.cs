@@ -1,0 +1,49 @@
+namespace FizzLine.Engine;
+
+/// <summary>
+/// Scene timers: an operation of a behaviour called by name after a delay, once or then every period.
+/// A timer fires in the first frame at or after its time; it dies with its behaviour.
+/// </summary>
+public sealed class TimerQueue
+{
+    private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
+    private readonly Func<double> _now;
+    private long _seq;
+
+    internal TimerQueue(Func<double> now) => _now = now;
+
+    /// <summary>Timers waiting, dead owners not yet dropped included.</summary>
+    public int Count => _queue.Count;
+
+    /// <summary>Calls the operation once after the delay.</summary>
+    public void Once(Behaviour owner, string operation, float delay) =>
+        Add(new Entry(owner, operation, _now() + delay, 0, false));
+
+    /// <summary>Calls the operation after the delay and then every period.</summary>
+    public void Repeat(Behaviour owner, string operation, float delay, float period) =>
+        Add(new Entry(owner, operation, _now() + delay, period, true));
+
+    internal void RunDue(double now)
+    {
+        // Timers set while this runs wait for the next frame, so a zero delay cannot spin.
+        long last = _seq;
+        while (_queue.TryPeek(out var e, out var key) && key.Due <= now + Clock.Tolerance && key.Seq <= last)
+        {
+            _queue.Dequeue();
+            if (!e.Owner.Exists) continue;
+            if (e.Repeats) Add(e with { Due = e.Due + Math.Max(e.Period, 1e-3) });
+            Director.Call(e.Owner, e.Operation);
+        }
+    }
+
+    internal void Retain(Func<Behaviour, bool> keep)
+    {
+        var items = _queue.UnorderedItems.Where(i => keep(i.Element.Owner)).ToList();
+        _queue.Clear();
+        foreach (var (element, priority) in items) _queue.Enqueue(element, priority);
+    }
+
+    private void Add(Entry e) => _queue.Enqueue(e, (e.Due, ++_seq));
+
+    private readonly record struct Entry(Behaviour Owner, string Operation, double Due, float Period, bool Repeats);
+}

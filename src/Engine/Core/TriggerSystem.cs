@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace FizzLine.Engine;
+
+/// <summary>
+/// Trigger events: a trigger hears of every solid collider whose box begins to overlap its own,
+/// also when the trigger is switched on around a collider already inside. A sweep over boxes sorted
+/// by their left edge keeps the cost close to linear in the number of colliders.
+/// </summary>
+internal sealed class TriggerSystem(Director director)
+{
+    private Entry[] _entries = new Entry[64];
+    private HashSet<long> _current = [];
+    private HashSet<long> _previous = [];
+    private readonly List<(BoxCollider Trigger, BoxCollider Other)> _enters = [];
+    private int _nextId = 1;
+
+    public void Reset()
+    {
+        _current.Clear();
+        _previous.Clear();
+    }
+
+    public void Step()
+    {
+        int n = 0;
+        foreach (var o in director.Live)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not BoxCollider { Enabled: true, Exists: true } box) continue;
+                if (box.Id == 0) box.Id = _nextId++;
+                var (min, max) = box.WorldBox();
+                if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
+                _entries[n++] = new Entry(box, min, max);
+            }
+        }
+        var span = _entries.AsSpan(0, n);
+        span.Sort(default(ByLeft));
+
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+        _enters.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            ref var a = ref span[i];
+            for (int j = i + 1; j < n && span[j].Min.X < a.Max.X; j++)
+            {
+                ref var b = ref span[j];
+                if (a.Box.IsTrigger == b.Box.IsTrigger || a.Box.GameObject == b.Box.GameObject) continue;
+                if (b.Min.Y >= a.Max.Y || a.Min.Y >= b.Max.Y || b.Min.X >= a.Max.X) continue;
+                var (trigger, other) = a.Box.IsTrigger ? (a.Box, b.Box) : (b.Box, a.Box);
+                long key = ((long)trigger.Id << 32) | (uint)other.Id;
+                if (_current.Add(key) && !_previous.Contains(key)) _enters.Add((trigger, other));
+            }
+        }
+        foreach (var (trigger, other) in _enters)
+        {
+            if (!trigger.IsLive || !other.IsLive) continue;
+            var comps = trigger.GameObject.Components;
+            int count = comps.Count;
+            for (int i = 0; i < count && i < comps.Count; i++)
+                if (comps[i] is Behaviour { Exists: true, Enabled: true } b) b.RunTriggerEnter(other);
+        }
+        Array.Clear(_entries, 0, n);
+    }
+
+    private readonly record struct Entry(BoxCollider Box, Vector2 Min, Vector2 Max);
+
+    private readonly struct ByLeft : IComparer<Entry>
+    {
+        public int Compare(Entry x, Entry y) => x.Min.X.CompareTo(y.Min.X);
+    }
+}

@@ -1,0 +1,52 @@
+namespace FizzLine.Engine;
+
+/// <summary>Runs the zones of the scene once a frame, after the trigger events.</summary>
+internal sealed class ZoneSystem(Director director)
+{
+    private readonly List<Zone> _zones = [];
+    private readonly List<GameObject> _leaving = [];
+
+    public void Step()
+    {
+        _zones.Clear();
+        foreach (var o in director.Live)
+            if (o.Get<Zone>() is { Enabled: true } z) _zones.Add(z);
+        foreach (var zone in _zones) Run(zone);
+    }
+
+    private void Run(Zone zone)
+    {
+        int inside = 0;
+        foreach (var o in director.Live)
+        {
+            if (o == zone.GameObject || !o.Exists || !zone.Accepts(o)) continue;
+            bool held = director.TouchedObject == o;
+            if (!zone.Contains(o.Position) || (zone.Rest && held)) continue;
+            inside++;
+            if (zone.Carry && !held && !zone.Carried.ContainsKey(o))
+            {
+                zone.Carried[o] = o.Parent;
+                o.SetParent(zone.GameObject);
+            }
+        }
+        if (zone.Carry) LetGoOfLeavers(zone);
+        bool reached = inside >= zone.Count && zone.Inside < zone.Count;
+        zone.Inside = inside;
+        if (!reached || (zone.Once && zone.Fired)) return;
+        zone.Fired = true;
+        foreach (var call in zone.Calls) director.SendTo(call.Target, call.Operation);
+    }
+
+    private void LetGoOfLeavers(Zone zone)
+    {
+        _leaving.Clear();
+        foreach (var (o, _) in zone.Carried)
+            if (!o.Exists || o.Parent != zone.GameObject || !zone.Contains(o.Position)) _leaving.Add(o);
+        foreach (var o in _leaving)
+        {
+            var home = zone.Carried[o];
+            zone.Carried.Remove(o);
+            if (o.Exists && o.Parent == zone.GameObject) o.SetParent(home is { Exists: true } ? home : null);
+        }
+    }
+}

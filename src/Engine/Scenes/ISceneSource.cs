@@ -1,0 +1,11 @@
+namespace FizzLine.Engine;
+
+/// <summary>The scenes of the game by build index.</summary>
+public interface ISceneSource
+{
+    /// <summary>Number of scenes.</summary>
+    int Count { get; }
+
+    /// <summary>The checked scene with this build index; throws <see cref="SceneLoadException"/> when it is broken.</summary>
+    SceneDefinition Get(int buildIndex);
+}

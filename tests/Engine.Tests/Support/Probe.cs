@@ -1,0 +1,40 @@
+namespace FizzLine.Engine.Tests;
+
+/// <summary>A behaviour that writes what happens to it to the debug log, for order and timing checks.</summary>
+public sealed class Probe : Behaviour
+{
+    public string label = "";
+
+    protected override void OnLoad() => Log($"{label} load");
+
+    protected override void OnStart() => Log($"{label} start");
+
+    protected override void OnTouchDown() => Log($"{label} down");
+
+    protected override void OnTouchUp() => Log($"{label} up");
+
+    protected override void OnTriggerEnter(BoxCollider other) => Log($"{label} enter {other.GameObject.Name}");
+
+    public void ping() => Log($"{label} ping");
+
+    public void pong() => Log($"{label} pong");
+
+    public void later(float delay) => Invoke(nameof(ping), delay);
+
+    public void every(float delay, float period) => InvokeRepeating(nameof(pong), delay, period);
+
+    public void routine(float seconds) => StartRoutine(Waits(seconds));
+
+    public void destroySelf() => Destroy(GameObject);
+
+    public void loadNext() { LoadScene(1); Log($"{label} after load request"); }
+
+    public void keep() => Director.DontDestroyOnLoad(GameObject);
+
+    private IEnumerator<Wait> Waits(float seconds)
+    {
+        Log($"{label} routine begins");
+        yield return Wait.For(seconds);
+        Log($"{label} routine ends");
+    }
+}
