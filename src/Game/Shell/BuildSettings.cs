@@ -1,0 +1,11 @@
+namespace FizzLine.Game.Shell;
+
+/// <summary>Settings of the build, kept in one place.</summary>
+public static class BuildSettings
+{
+    /// <summary>This game's page in the app store (Rate Us).</summary>
+    public const string storePageUrl = "https://play.google.com/store/apps/details?id=com.fizzline.bottlingline";
+
+    /// <summary>The privacy policy page.</summary>
+    public const string privacyPolicyUrl = "https://fizzline.example/privacy";
+}
