@@ -1,0 +1,127 @@
+using System.Numerics;
+using static FizzLine.Engine.Tests.Vec;
+
+namespace FizzLine.Engine.Tests;
+
+public class SceneObjectTests
+{
+    private const string Parent = """
+        { "name": "parent", "position": [2, 1], "scale": [2, 2], "children": [
+            { "name": "kid", "position": [1, 0], "behaviours": [ { "type": "Probe", "fields": { "label": "kid" } } ] },
+            { "name": "sleeper", "active": false, "behaviours": [ { "type": "Probe", "fields": { "label": "sleeper" } } ] } ] }
+        """;
+
+    [Fact]
+    public void Lookups_find_active_objects_by_exact_name_only()
+    {
+        using var world = new TestWorld();
+        var host = world.Host(TestWorld.Scene(Parent));
+        Assert.NotNull(host.Director.Find("kid"));
+        Assert.Null(host.Director.Find("Kid"));
+        Assert.Null(host.Director.Find("sleeper"));
+        host.Get("parent").SetActive(false);
+        Assert.Null(host.Director.Find("kid"));
+    }
+
+    [Fact]
+    public void World_position_goes_through_the_parents_and_reparenting_keeps_it()
+    {
+        using var world = new TestWorld();
+        var host = world.Host(TestWorld.Scene(Parent, """{ "name": "other", "position": [-3, 4], "rotation": 90 }"""));
+        var kid = host.Get("kid");
+        Assert.Equal(V(4, 1), kid.Position);
+        kid.SetParent(host.Get("other"));
+        Assert.Equal(V(4, 1), kid.Position, new Near());
+        Assert.Equal(host.Get("other"), kid.Parent);
+        kid.Position = V(0, 0);
+        Assert.Equal(V(0, 0), kid.Position, new Near());
+    }
+
+    [Fact]
+    public void Translate_moves_along_the_objects_own_axes_without_its_scale()
+    {
+        using var world = new TestWorld();
+        var host = world.Host(TestWorld.Scene("""{ "name": "turned", "rotation": 90, "scale": [3, 3] }"""));
+        var o = host.Get("turned");
+        o.Translate(V(1, 0));
+        Assert.Equal(V(0, 1), o.Position, new Near());
+    }
+
+    [Fact]
+    public void Start_runs_once_and_only_when_active_and_load_comes_first()
+    {
+        using var world = new TestWorld();
+        var host = world.Host(TestWorld.Scene(Parent));
+        Assert.Equal(["kid load", "kid start"], host.Texts("log"));
+        var sleeper = host.Director.AllObjects().Single(o => o.Name == "sleeper");
+        host.Step(3);
+        sleeper.SetActive(true);
+        Assert.Equal("sleeper load", host.Texts("log")[^1]);
+        host.Step();
+        sleeper.SetActive(false);
+        sleeper.SetActive(true);
+        host.Step(2);
+        Assert.Equal(1, host.Texts("log").Count(l => l == "sleeper start"));
+    }
+
+    [Fact]
+    public void A_destroyed_object_keeps_its_children_until_the_frame_ends()
+    {
+        using var world = new TestWorld();
+        var host = world.Host(TestWorld.Scene(Parent));
+        var parent = host.Get("parent");
+        var kid = host.Get("kid");
+        host.Director.Destroy(parent);
+        Assert.True(parent.Exists);
+        Assert.Equal(2, parent.ChildCount);
+        Assert.Same(parent, host.Director.Find("parent"));
+        host.Step();
+        Assert.False(parent.Exists);
+        Assert.False(kid.Exists);
+        Assert.Null(host.Director.Find("kid"));
+    }
+
+    [Fact]
+    public void A_behaviour_added_at_run_time_loads_at_once_and_starts_at_the_end_of_the_frame()
+    {
+        using var world = new TestWorld();
+        var host = world.Host(TestWorld.Scene("""{ "name": "plain" }"""));
+        var probe = host.Get("plain").AddBehaviour<Probe>();
+        Assert.Equal([" load"], host.Texts("log"));
+        host.Step();
+        Assert.Equal(" start", host.Texts("log")[^1]);
+        Assert.Same(probe, host.Get("plain").Get<Probe>());
+    }
+
+    [Fact]
+    public void A_template_copy_lands_at_the_root_at_a_world_position_with_fresh_state()
+    {
+        using var world = new TestWorld();
+        var host = world.Host("""
+            { "objects": [ { "name": "cam", "camera": {} },
+              { "name": "holder", "position": [5, 5], "behaviours": [ { "type": "Spawner", "fields": { "template": "pack" } } ] },
+              { "name": "pack", "template": true, "rotation": 30, "children": [ { "name": "content" } ] } ] }
+            """);
+        Assert.Null(host.Director.Find("pack"));
+        var copy = host.Get("holder").Get<Spawner>()!.Spawn(V(-6.383778f, 0));
+        Assert.Null(copy.Parent);
+        Assert.Equal(V(-6.383778f, 0), copy.Position);
+        Assert.Equal(0, copy.LocalEulerAngles.Z);
+        Assert.Equal(1, copy.ChildCount);
+        Assert.Same(copy, host.Director.Find("pack"));
+    }
+
+    private sealed class Near : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
+
+public sealed class Spawner : Behaviour
+{
+    public GameObject template = null!;
+
+    public GameObject Spawn(Vector3 at) => Director.Instantiate(template, at);
+}
