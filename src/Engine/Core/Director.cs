@@ -438,9 +438,11 @@ public sealed class Director
             if (c.Exists) c.GameObject.RemoveComponent(c);
         }
         _pendingComponentDestroys.Clear();
+        if (_pendingDestroys.Count == 0) return;
         for (int i = 0; i < _pendingDestroys.Count; i++)
             if (_pendingDestroys[i].Exists) DestroyNow(_pendingDestroys[i]);
         _pendingDestroys.Clear();
+        Tweens.Retain(static o => o.Exists);
     }
 
     private void DestroyNow(GameObject o)

@@ -67,6 +67,9 @@ public readonly record struct TweenRequest(GameObject Target, TweenKind Kind, Ax
     /// <summary>The object whose behaviours run the completion (the target when null).</summary>
     public GameObject? Receiver { get; init; }
 
+    /// <summary>Makes a request for a target: how tables of cases name their requests.</summary>
+    public delegate TweenRequest Builder(GameObject target);
+
     /// <summary>Move the given world x.</summary>
     public static TweenRequest MoveX(GameObject target, float x) => new(target, TweenKind.Move, Axes.X, new Vector3(x, 0, 0));
 

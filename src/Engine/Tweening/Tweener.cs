@@ -143,7 +143,8 @@ public sealed class Tweener
                 break;
         }
         float e = done ? (r.Ease == Ease.punch ? 0 : 1) : Easing.Evaluate(r.Ease, k);
-        var value = t.Start + (t.Finish - t.Start) * e;
+        // The last step lands on the end value exactly, not on start + (end - start).
+        var value = done && r.Ease != Ease.punch ? t.Finish : t.Start + (t.Finish - t.Start) * e;
         Write(r.Target, r.Kind, Merge(Read(r.Target, r.Kind), value, r.Axes));
         if (!done) return;
         t.Alive = false;
