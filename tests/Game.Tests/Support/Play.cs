@@ -10,6 +10,7 @@ internal static class Play
     public static HeadlessHost Scene(int scene, IKeyValueStore? prefs = null, int seed = 1)
     {
         GameManager.ForgetForTests();
+        BgSoundController.ForgetForTests();
         var host = HeadlessHost.ForGame(prefs, seed, GameAssembly.Behaviours);
         host.Load(scene);
         return host;

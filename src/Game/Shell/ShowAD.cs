@@ -1,0 +1,13 @@
+using FizzLine.Engine;
+
+namespace FizzLine.Game.Shell;
+
+/// <summary>Asks for an interstitial each time a touch goes down on its object.</summary>
+public sealed class ShowAD : Behaviour
+{
+    protected override void OnTouchDown()
+    {
+        Director.Services.Ads.ShowInterstitial();
+        Log("InterstitialCalled");
+    }
+}
