@@ -1,0 +1,69 @@
+using System.Numerics;
+using FizzLine.Engine;
+
+namespace FizzLine.Bench;
+
+/// <summary>Builds a scene of n objects in code, with timers and colliders, for timing frames.</summary>
+internal static class BenchScene
+{
+    public sealed class Ticker : Behaviour
+    {
+        public int ticks;
+
+        public void tick() => ticks++;
+
+        public void Arm(float period) => InvokeRepeating(nameof(tick), period, period);
+
+        protected override void OnUpdate(float dt) => GameObject.Turn(dt);
+    }
+
+    private sealed class Source(SceneDefinition scene) : ISceneSource
+    {
+        public int Count => 1;
+
+        public SceneDefinition Get(int buildIndex) => scene;
+    }
+
+    private sealed class Quiet : IPresentation, IDebugLog, IAdService, ILinkOpener, IApplication
+    {
+        public void PlaySound(AudioSource source) { }
+        public void StopSound(AudioSource source) { }
+        public void PlayParticles(ParticleSystem system) { }
+        public void Write(string message) { }
+        public void Initialise() { }
+        public void ShowInterstitial() { }
+        public void Open(string url) { }
+        public void Quit() { }
+        public void SetCursorVisible(bool visible) { }
+    }
+
+    /// <summary>A director with objects, of which every second has a collider and one in eight is a trigger.</summary>
+    public static Director Build(int objects, int timers, int colliders)
+    {
+        var json = new System.Text.StringBuilder("""{ "objects": [ { "name": "cam", "camera": {} }""");
+        for (int i = 0; i < objects; i++)
+        {
+            float x = i % 100 * 0.5f - 25, y = i / 100 * 0.5f - 5;
+            json.Append($$""", { "name": "o{{i}}", "position": [{{x}}, {{y}}], "behaviours": [ { "type": "Ticker" } ] """);
+            if (i < colliders) json.Append($$""", "collider": { "size": [0.4, 0.4], "trigger": {{(i % 8 == 0 ? "true" : "false")}} } """);
+            json.Append('}');
+        }
+        json.Append("] }");
+        var dir = Path.Combine(Path.GetTempPath(), "fizzline-bench-assets");
+        Directory.CreateDirectory(dir);
+        var loader = new SceneLoader(new AssetCatalog(dir), new BehaviourTypes(typeof(BenchScene).Assembly));
+        var scene = loader.Parse("0-bench.json", json.ToString(), 0);
+        var quiet = new Quiet();
+        var director = new Director(new Services
+        {
+            Random = new SeededRandom(1), Prefs = new MemoryPrefs(), Ads = quiet, Links = quiet, Log = quiet, App = quiet, Presentation = quiet,
+        }, new Source(scene));
+        director.LoadNow(0);
+        int armed = 0;
+        foreach (var o in director.Roots)
+            if (armed < timers && o.Get<Ticker>() is { } t) { t.Arm(0.05f + armed % 7 * 0.01f); armed++; }
+        return director;
+    }
+
+    public static readonly InputFrame Idle = InputFrame.Idle(new Vector2(960, 540));
+}
