@@ -19,6 +19,19 @@ public sealed class BoxCollider : Component
 
     internal int Id { get; set; }
 
+    internal long SeenFrame { get; set; }
+
+    internal bool InSweep { get; set; }
+
+    internal override Component CloneFor(GameObject owner)
+    {
+        var copy = (BoxCollider)base.CloneFor(owner);
+        copy.Id = 0;
+        copy.InSweep = false;
+        copy.SeenFrame = 0;
+        return copy;
+    }
+
     /// <summary>Live, switched on and on an active object.</summary>
     public bool IsLive => Exists && Enabled && GameObject.ActiveInHierarchy;
 

@@ -103,7 +103,7 @@ public sealed class GameObject
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => World.Translation;
+        get => Parent is null ? _localPosition : World.Translation;
         set
         {
             if (Parent is null)

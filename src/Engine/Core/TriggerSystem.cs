@@ -13,17 +13,31 @@ internal sealed class TriggerSystem(Director director)
     private HashSet<long> _current = [];
     private HashSet<long> _previous = [];
     private readonly List<(BoxCollider Trigger, BoxCollider Other)> _enters = [];
+    private readonly List<BoxCollider> _order = [];
+    private readonly List<BoxCollider> _newcomers = [];
     private int _nextId = 1;
+
+    private void Put(ref int n, BoxCollider box)
+    {
+        box.InSweep = true;
+        var (min, max) = box.WorldBox();
+        if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
+        _entries[n++] = new Entry(box, min, max);
+    }
 
     public void Reset()
     {
         _current.Clear();
         _previous.Clear();
+        foreach (var box in _order) box.InSweep = false;
+        _order.Clear();
     }
 
     public void Step()
     {
-        int n = 0;
+        // Start from last frame's sorted order, so the sort below has little left to do.
+        long frame = director.FrameIndex;
+        _newcomers.Clear();
         foreach (var o in director.Live)
         {
             var comps = o.Components;
@@ -31,13 +45,21 @@ internal sealed class TriggerSystem(Director director)
             {
                 if (comps[i] is not BoxCollider { Enabled: true, Exists: true } box) continue;
                 if (box.Id == 0) box.Id = _nextId++;
-                var (min, max) = box.WorldBox();
-                if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
-                _entries[n++] = new Entry(box, min, max);
+                box.SeenFrame = frame;
+                if (!box.InSweep) _newcomers.Add(box);
             }
         }
+        int n = 0;
+        foreach (var box in _order)
+        {
+            if (box.SeenFrame == frame) Put(ref n, box);
+            else box.InSweep = false;
+        }
+        foreach (var box in _newcomers) Put(ref n, box);
         var span = _entries.AsSpan(0, n);
-        span.Sort(default(ByLeft));
+        SortByLeft(span);
+        _order.Clear();
+        foreach (ref var e in span) _order.Add(e.Box);
 
         (_previous, _current) = (_current, _previous);
         _current.Clear();
@@ -66,10 +88,22 @@ internal sealed class TriggerSystem(Director director)
         Array.Clear(_entries, 0, n);
     }
 
-    private readonly record struct Entry(BoxCollider Box, Vector2 Min, Vector2 Max);
-
-    private readonly struct ByLeft : IComparer<Entry>
+    // Last frame's order changes little; an insertion sort is close to linear on such input and,
+    // unlike the library sort with a comparer, allocates nothing.
+    private static void SortByLeft(Span<Entry> span)
     {
-        public int Compare(Entry x, Entry y) => x.Min.X.CompareTo(y.Min.X);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && span[j].Min.X > item.Min.X)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
     }
+
+    private readonly record struct Entry(BoxCollider Box, Vector2 Min, Vector2 Max);
 }

@@ -12,6 +12,8 @@ public sealed class Tweener
 {
     private readonly List<Tween> _tweens = [];
     private readonly Stack<Tween> _pool = new();
+    private readonly Dictionary<GameObject, List<Tween>> _byTarget = [];
+    private readonly Stack<List<Tween>> _listPool = new();
     private readonly Director _director;
 
     internal Tweener(Director director) => _director = director;
@@ -23,16 +25,16 @@ public sealed class Tweener
     public int CountOn(GameObject target)
     {
         int n = 0;
-        foreach (var t in _tweens)
-            if (t.Request.Target == target && t.Alive) n++;
+        foreach (var t in On(target))
+            if (t.Alive) n++;
         return n;
     }
 
     /// <summary>Whether the object has a tween of this kind waiting or running.</summary>
     public bool IsTweening(GameObject target, TweenKind kind)
     {
-        foreach (var t in _tweens)
-            if (t.Alive && t.Request.Target == target && t.Request.Kind == kind) return true;
+        foreach (var t in On(target))
+            if (t.Alive && t.Request.Kind == kind) return true;
         return false;
     }
 
@@ -48,6 +50,9 @@ public sealed class Tweener
             return;
         }
         _tweens.Add(tween);
+        if (!_byTarget.TryGetValue(request.Target, out var list))
+            _byTarget[request.Target] = list = _listPool.Count > 0 ? _listPool.Pop() : [];
+        list.Add(tween);
     }
 
     /// <summary>Pauses every tween of the object, delays included.</summary>
@@ -59,8 +64,7 @@ public sealed class Tweener
     /// <summary>Stops every tween of the object where it stands, without completions.</summary>
     public void Cancel(GameObject target)
     {
-        foreach (var t in _tweens)
-            if (t.Request.Target == target) t.Alive = false;
+        foreach (var t in On(target)) t.Alive = false;
     }
 
     internal void Step(float dt)
@@ -98,10 +102,10 @@ public sealed class Tweener
     private bool Begin(Tween tween, double overshoot)
     {
         var r = tween.Request;
-        foreach (var other in _tweens)
+        foreach (var other in On(r.Target))
         {
             if (other == tween || !other.Alive || !other.Running) continue;
-            if (other.Request.Target != r.Target || other.Request.Kind != r.Kind) continue;
+            if (other.Request.Kind != r.Kind) continue;
             if (other.Request == r) return false; // the same request again: the old one goes on
             other.Alive = false;
         }
@@ -153,18 +157,35 @@ public sealed class Tweener
 
     private void SetPaused(GameObject target, bool paused)
     {
-        foreach (var t in _tweens)
-            if (t.Request.Target == target && t.Alive) t.Paused = paused;
+        foreach (var t in On(target))
+            if (t.Alive) t.Paused = paused;
     }
+
+    private List<Tween> On(GameObject target) => _byTarget.TryGetValue(target, out var list) ? list : s_none;
+
+    private static readonly List<Tween> s_none = [];
 
     private void Compact()
     {
-        for (int i = _tweens.Count - 1; i >= 0; i--)
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
         {
-            if (_tweens[i].Alive) continue;
-            _pool.Push(_tweens[i]);
-            _tweens.RemoveAt(i);
+            var t = _tweens[i];
+            if (t.Alive) { _tweens[kept++] = t; continue; }
+            var target = t.Request.Target;
+            if (_byTarget.TryGetValue(target, out var list))
+            {
+                list.Remove(t);
+                if (list.Count == 0)
+                {
+                    _byTarget.Remove(target);
+                    _listPool.Push(list);
+                }
+            }
+            t.Request = default;
+            _pool.Push(t);
         }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
     private static Vector3 Read(GameObject o, TweenKind kind) => kind switch
