@@ -1,0 +1,21 @@
+using FizzLine.Engine;
+
+namespace FizzLine.Game.Shell;
+
+/// <summary>The title screen: Play starts the line, and two grown-up buttons open links.</summary>
+public sealed class MainMenu : Behaviour
+{
+    private const int FlavourScene = 1;
+
+    // The game state exists from the first scene on, so no later scene is the one that makes it.
+    protected override void OnStart() => _ = GameManager.Instance;
+
+    /// <summary>Bound to the Play button: flavour selection, at once.</summary>
+    public void btnPlay() => LoadScene(FlavourScene);
+
+    /// <summary>Bound to Rate Us: this game's store page.</summary>
+    public void btnRate() => Director.Services.Links.Open(BuildSettings.storePageUrl);
+
+    /// <summary>Bound to the menu's privacy button: the privacy policy page.</summary>
+    public void privacypolicy() => Director.Services.Links.Open(BuildSettings.privacyPolicyUrl);
+}

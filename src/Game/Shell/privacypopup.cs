@@ -1,0 +1,37 @@
+using System.Numerics;
+using FizzLine.Engine;
+
+namespace FizzLine.Game.Shell;
+
+// The scene data names the behaviour in lower case, so the class keeps that name.
+#pragma warning disable CS8981
+/// <summary>
+/// The privacy notice for grown-ups: it comes into view at every visit to the menu until it is
+/// accepted once, and the acceptance is kept on the device for every later run.
+/// </summary>
+public sealed class privacypopup : Behaviour
+{
+    private const string AcceptedKey = "popup";
+    private const int AcceptedValue = 100;
+
+    /// <summary>The link the notice's privacy button opens.</summary>
+    public string privacy = "";
+
+    // Any non-zero value counts as accepted; only a store that never saw an Accept reads 0.
+    protected override void OnStart()
+    {
+        if (Director.Services.Prefs.GetInt(AcceptedKey) != 0) return;
+        GameObject.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>Bound to Accept: remember it, and the notice goes with its buttons.</summary>
+    public void btnAccept()
+    {
+        Director.Services.Prefs.SetInt(AcceptedKey, AcceptedValue);
+        Destroy(GameObject);
+    }
+
+    /// <summary>Bound to the notice's privacy button.</summary>
+    public void btnPrivacy() => Director.Services.Links.Open(privacy);
+}
+#pragma warning restore CS8981

@@ -1,0 +1,38 @@
+using FizzLine.Engine;
+
+namespace FizzLine.Game.Shell;
+
+// The scene data names the behaviour in lower case, so the class keeps that name.
+#pragma warning disable CS8981
+/// <summary>
+/// Flavour selection: a tap on a flavour remembers it for the stations, makes that bottle dance,
+/// and the filling station follows 2.0 s later. The buttons stay live; the first timer wins.
+/// </summary>
+public sealed class selection : Behaviour
+{
+    private const float LoadDelay = 2.0f;
+    private const int FillingScene = 2;
+
+    /// <summary>Flavour 1; its animator is off in the scene data until chosen.</summary>
+    public GameObject red = null!;
+
+    /// <summary>Flavour 2; its animator is off in the scene data until chosen.</summary>
+    public GameObject green = null!;
+
+    /// <summary>Bound to the flavour 1 button.</summary>
+    public void btn1() => Choose(1, red);
+
+    /// <summary>Bound to the flavour 2 button.</summary>
+    public void btn2() => Choose(2, green);
+
+    /// <summary>Run by the timer a choice starts: the filling station.</summary>
+    public void loadScene() => LoadScene(FillingScene);
+
+    private void Choose(int flavour, GameObject bottle)
+    {
+        GameManager.Instance.Selection = flavour;
+        bottle.Get<Animator>()!.Enabled = true;
+        Invoke(nameof(loadScene), LoadDelay);
+    }
+}
+#pragma warning restore CS8981
