@@ -85,6 +85,13 @@ public sealed class HeadlessHost : IPresentation, IDebugLog, IAdService, ILinkOp
         return this;
     }
 
+    /// <summary>Steps one frame with input decided elsewhere (a scripted player); the host's own finger is left alone.</summary>
+    public HeadlessHost Step(InputFrame input)
+    {
+        Director.Step(Dt, input);
+        return this;
+    }
+
     /// <summary>Steps as many frames as make up the given seconds (rounded to the nearest frame).</summary>
     public HeadlessHost Seconds(double seconds) => Step((int)Math.Round(seconds / Dt));
 
