@@ -3,8 +3,6 @@ using FizzLine.Engine;
 
 namespace FizzLine.Game.Shell;
 
-// The scene data names the behaviour in lower case, so the class keeps that name.
-#pragma warning disable CS8981
 /// <summary>
 /// The privacy notice for grown-ups: it comes into view at every visit to the menu until it is
 /// accepted once, and the acceptance is kept on the device for every later run.
@@ -34,4 +32,3 @@ public sealed class privacypopup : Behaviour
     /// <summary>Bound to the notice's privacy button.</summary>
     public void btnPrivacy() => Director.Services.Links.Open(privacy);
 }
-#pragma warning restore CS8981

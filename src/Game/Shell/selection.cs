@@ -2,8 +2,6 @@ using FizzLine.Engine;
 
 namespace FizzLine.Game.Shell;
 
-// The scene data names the behaviour in lower case, so the class keeps that name.
-#pragma warning disable CS8981
 /// <summary>
 /// Flavour selection: a tap on a flavour remembers it for the stations, makes that bottle dance,
 /// and the filling station follows 2.0 s later. The buttons stay live; the first timer wins.
@@ -35,4 +33,3 @@ public sealed class selection : Behaviour
         Invoke(nameof(loadScene), LoadDelay);
     }
 }
-#pragma warning restore CS8981
