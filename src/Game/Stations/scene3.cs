@@ -27,7 +27,9 @@ public sealed class scene3 : DelayedLoadStation
     private const float MachineUpDelay = 4f;
     private const float CapTime = 3.5f;
     private const float ReadyTime = 5f;
-    private static readonly System.Numerics.Vector2 NextButtonRest = new(4f, 0f);
+    private const float NextButtonX = 4f;
+    private const float NextButtonY = 0f;
+    private const float NextButtonTime = 1f;
 
     /// <summary>The x the row of bottles is moved to; the station starts it at 0 whatever the scene says.</summary>
     public float value;
@@ -129,7 +131,7 @@ public sealed class scene3 : DelayedLoadStation
         // moveBottles showed the arrow a moment ago; there is nothing left to press.
         HintArrow.Hide(arrow);
         Need("completeSound").Get<AudioSource>()!.Play();
-        Tweens.Start(TweenRequest.MoveXY(Need("btnNext"), NextButtonRest.X, NextButtonRest.Y) with { Duration = 1f, Ease = Ease.easeOutElastic });
+        Tweens.Start(TweenRequest.MoveXY(Need("btnNext"), NextButtonX, NextButtonY) with { Duration = NextButtonTime, Ease = Ease.easeOutElastic });
         Need("endparticles3").Get<ParticleSystem>()!.Play();
     }
 
