@@ -18,6 +18,7 @@ public sealed class CappingStationTests
         var station = Station(host);
         var row = host.Get("bottls");
         var arrow = station.arrow;
+        var watch = arrow.AddBehaviour<ArrowWatch>();
         double[] table = [3.15, 6.3, 9.45, 15.45];
         // The row's x is a running sum in single precision, so 9.45 is one float step above 9.45f.
         var values = new float[4];
@@ -42,9 +43,10 @@ public sealed class CappingStationTests
             Assert.Equal(values[p - 1], station.value);
             Assert.Equal(table[p - 1], station.value, 1e-5);
             Assert.Equal(p % 4, station.RowMoves);
-            Assert.Equal(p < 4, HintArrow.IsShown(arrow));
+            Assert.True(watch.ShownAfterTimers);
 
             Until(host, t0 + 6);
+            Assert.Equal(p < 4, HintArrow.IsShown(arrow));
             Assert.Equal(values[p - 1], row.Position.X, 4);
             Assert.Equal(p < 4 ? [] : ["completeSound"], host.Texts("sound").Where(s => s == "completeSound"));
             Assert.Equal(p < 4, host.Get(CapButton).Get<Button>() is not null);
@@ -205,6 +207,14 @@ public sealed class CappingStationTests
             if (o["children"] is JsonArray children)
                 foreach (var c in Objects(children)) yield return c;
         }
+    }
+
+    /// <summary>Sees the arrow each frame after the timers have run and before the tweens end.</summary>
+    private sealed class ArrowWatch : Behaviour
+    {
+        public bool ShownAfterTimers { get; private set; }
+
+        protected override void OnUpdate(float dt) => ShownAfterTimers = HintArrow.IsShown(GameObject);
     }
 
     private sealed class OneScene(SceneDefinition scene) : ISceneSource
