@@ -1,0 +1,292 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using FizzLine.Engine;
+using FizzLine.Game.Shell;
+using FizzLine.Game.Stations;
+
+namespace FizzLine.Game.Tests;
+
+/// <summary>The shooting station played headless: packs ride past the cannon, Shoot knocks balls off, three misses end it.</summary>
+public sealed class ShootingStationTests
+{
+    private const float SpawnX = -6.383778f;
+    private const double Eps = 1e-6;
+
+    [Fact]
+    public void Packs_come_at_0_3_s_and_3_3_s_then_every_3_s_from_the_start_of_the_lane()
+    {
+        var host = Play.Scene(4);
+        var seen = new HashSet<GameObject>();
+        var spawns = new List<double>();
+        while (host.Time < 9.5)
+        {
+            host.Step();
+            foreach (var pack in Packs(host).Where(seen.Add))
+            {
+                spawns.Add(host.Time);
+                Assert.Equal(new Vector3(SpawnX, 0, 0), pack.Position);
+                Assert.Equal(1, pack.ChildCount);
+            }
+        }
+        Assert.Equal([0.3, 3.3, 6.3, 9.3], spawns.Select(t => Math.Round(t, 4)));
+        // A slide of about 4.1 s and a pack every 3 s: never more than two on the lane.
+        Assert.Equal(2, Packs(host).Count());
+    }
+
+    [Fact]
+    public void A_hit_knocks_the_ball_off_scores_and_the_empty_pack_leaves_the_lane_uncounted()
+    {
+        var host = Play.Scene(4);
+        var hit = Zone(host, "HitZone");
+        var des = Zone(host, "Des");
+
+        // The very first shot of the visit is a hit: the zone wakes and scores in the same frame.
+        var first = NextPack(host);
+        host.StepUntil(() => first.Position.X >= -0.5f);
+        Shoot(host);
+        Assert.Equal(0, first.ChildCount);
+        Assert.Equal("1", Text(host, "scoreText"));
+        Assert.Equal(["hitParticles"], host.Texts("particles"));
+        Assert.Equal(["Trigger HitZone", "Trigger pack"], host.Texts("log"));
+        Assert.Single(host.Texts("sound"), s => s == "break");
+
+        var second = NextPack(host);
+        host.StepUntil(() => second.Position.X >= 0.8f);
+        Shoot(host);
+        Assert.Equal("2", Text(host, "scoreText"));
+        Assert.Equal(2, hit.Score);
+        Assert.Equal(2, host.Texts("sound").Count(s => s == "break"));
+
+        host.StepUntil(() => !first.Exists, 5);
+        Assert.False(first.Exists);
+        Assert.True(first.Position.X < 6f);
+        Assert.Equal((0, 3), (des.missCounter, des.lifeCounter));
+        Assert.Equal("3", Text(host, "lifeText"));
+        Assert.Contains("Trigger Des", host.Texts("log"));
+    }
+
+    [Fact]
+    public void Shooting_an_emptied_pack_still_under_the_cannon_scores_again_without_a_sound()
+    {
+        var host = Play.Scene(4);
+        var pack = NextPack(host);
+        host.StepUntil(() => pack.Position.X >= -1f);
+        Shoot(host);
+        host.Seconds(0.3);
+        Shoot(host);
+
+        Assert.Equal(0, pack.ChildCount);
+        Assert.True(pack.Exists);
+        Assert.Equal("2", Text(host, "scoreText"));
+        Assert.Equal(["hitParticles", "hitParticles"], host.Texts("particles"));
+        Assert.Single(host.Texts("sound"), s => s == "break");
+    }
+
+    [Fact]
+    public void Two_presses_a_tenth_apart_keep_the_shot_live_for_two_tenths_in_all()
+    {
+        var host = Play.Scene(4);
+        var zone = host.Director.Roots.Single(o => o.Name == "HitZone");
+        var beam = host.Director.Roots.Single(o => o.Name == "beam");
+        host.Seconds(0.5);
+
+        double t0 = Shoot(host);
+        Until(host, t0 + 0.1);
+        Shoot(host);
+        (double At, bool Live)[] timeline = [(0.2 - host.Dt, true), (0.2, false), (0.3, false), (0.5, false)];
+        foreach (var (at, live) in timeline)
+        {
+            Until(host, t0 + at);
+            Assert.Equal(live, zone.ActiveSelf);
+            Assert.Equal(live, beam.ActiveSelf);
+        }
+        // The shots landed on an empty lane.
+        Assert.Empty(host.Texts("log"));
+        Assert.Equal("0", Text(host, "scoreText"));
+    }
+
+    [Fact]
+    public void The_third_miss_ends_the_station_once_a_fourth_still_counts_and_Next_leads_on_after_2_s()
+    {
+        var host = WithStandIns();
+        var des = Zone(host, "Des");
+        var station = Station(host);
+        var life = host.Get("lifeText").Get<TextMesh>()!;
+        var shown = new List<string>();
+        while (host.Time < 14.5)
+        {
+            host.Step();
+            if (des.missCounter > shown.Count) shown.Add(life.Text);
+        }
+
+        Assert.Equal(["2", "1", "1", "1"], shown);
+        Assert.Equal((4, 1), (des.missCounter, des.lifeCounter));
+        Assert.True(station.IsGameOver);
+        Assert.Equal(["completeSound"], host.Texts("sound"));
+        Assert.Equal(["endparticles3"], host.Texts("particles"));
+        Assert.Equal(Enumerable.Repeat(new[] { "Trigger Des", "Trigger pack" }, 4).SelectMany(x => x), host.Texts("log"));
+        Assert.Equal(new Vector3(4, 0, 0), host.Get("btnNext").Position);
+        Assert.Equal(new Vector3(-4, 0, 0), host.Get("btnNext2").Position);
+        // The timer still ticks at 12.3 s but brings nothing.
+        Assert.Empty(Packs(host));
+
+        host.Tap("btnNext");
+        double tapped = host.Time - host.Dt;
+        Assert.True(station.loadlevlbg.ActiveSelf);
+        host.Seconds(2.1);
+        var load = Assert.Single(host.Of("load"), e => e.Scene == 5);
+        Assert.Equal(2.0, load.Time - tapped, 3);
+        Assert.Equal(5, host.Director.BuildIndex);
+    }
+
+    public static TheoryData<int, string, bool, int, string> DespawnCases => new()
+    {
+        // balls on the object, its name, still there afterwards, misses, life text
+        { 0, "crate", false, 0, "3" },
+        { 1, "pack", false, 1, "2" },
+        { 2, "pack", true, 0, "3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DespawnCases))]
+    public void The_lane_end_clears_empty_objects_counts_packs_with_one_ball_and_lets_others_pass(int balls, string name, bool stays, int misses, string lifeText)
+    {
+        var host = Play.Scene(4);
+        var station = Station(host);
+        station.isend = true;
+        var thing = host.Director.Instantiate(station.pack1, new Vector3(3, 0, 0));
+        thing.Name = name;
+        if (balls == 0) host.Director.Destroy(thing.GetChild(0));
+        if (balls == 2) host.Director.Instantiate(station.pack1.GetChild(0), new Vector3(3, 1.5f, 0)).SetParent(thing);
+        host.Seconds(1.5);
+
+        Assert.Equal(stays, thing.Exists);
+        if (stays) Assert.Equal(6f, thing.Position.X);
+        Assert.Equal(misses, Zone(host, "Des").missCounter);
+        Assert.Equal(lifeText, Text(host, "lifeText"));
+        Assert.Equal(["Trigger Des", "Trigger " + name], host.Texts("log"));
+        Assert.False(station.IsGameOver);
+    }
+
+    [Fact]
+    public void With_isend_in_the_scene_data_no_pack_ever_comes_and_preset_counters_start_afresh()
+    {
+        var host = Edited(scene =>
+        {
+            Fields(scene, "Shooting")["isend"] = true;
+            Fields(scene, "Des")["missCounter"] = 2;
+            Fields(scene, "Des")["lifeCounter"] = 9;
+        });
+        Assert.True(Station(host).isend);
+        host.Seconds(20);
+
+        Assert.Empty(Packs(host));
+        Assert.Empty(host.Texts("log"));
+        Assert.Equal((0, 3), (Zone(host, "Des").missCounter, Zone(host, "Des").lifeCounter));
+        Assert.False(Station(host).IsGameOver);
+    }
+
+    [Fact]
+    public void Replay_starts_the_station_over_at_once_with_every_counter_fresh()
+    {
+        var host = Play.Scene(4);
+        var pack = NextPack(host);
+        host.StepUntil(() => pack.Position.X >= 0f);
+        Shoot(host);
+        host.StepUntil(() => Station(host).IsGameOver, 20);
+        host.Seconds(1.5);
+        var old = Station(host);
+        host.ClearRecord();
+
+        host.Press("btnNext2").Step();
+        double pressed = host.Time;
+        host.Release().Step();
+
+        var load = Assert.Single(host.Of("load"));
+        Assert.Equal((4, pressed), (load.Scene, load.Time));
+        var fresh = Station(host);
+        Assert.NotSame(old, fresh);
+        Assert.False(fresh.IsGameOver);
+        Assert.False(fresh.loadlevlbg.ActiveSelf);
+        Assert.Equal(("0", "3"), (Text(host, "scoreText"), Text(host, "lifeText")));
+        Assert.Empty(Packs(host));
+        Assert.Equal(new Vector3(4, 6.5f, 0), host.Get("btnNext").Position);
+
+        var first = NextPack(host);
+        Assert.Equal(pressed + 0.3, host.Time, 3);
+        host.StepUntil(() => first.Position.X >= 0f);
+        Shoot(host);
+        host.StepUntil(() => !first.Exists, 5);
+        var (hit, des) = (Zone(host, "HitZone"), Zone(host, "Des"));
+        Assert.Equal((1, 0, 3), (hit.Score, des.missCounter, des.lifeCounter));
+        Assert.Equal("1", Text(host, "scoreText"));
+    }
+
+    private static shooting Station(HeadlessHost host) => host.Get("Shooting").Get<shooting>()!;
+
+    // The hit zone is off between shots, so it is read from the scene's roots rather than found.
+    private static CollisionScript Zone(HeadlessHost host, string name) =>
+        host.Director.Roots.Single(o => o.Name == name).Get<CollisionScript>()!;
+
+    private static string Text(HeadlessHost host, string name) => host.Get(name).Get<TextMesh>()!.Text;
+
+    private static IEnumerable<GameObject> Packs(HeadlessHost host) => host.Director.Roots.Where(o => o.Name == "pack");
+
+    /// <summary>Steps until a new pack comes onto the lane; returns it.</summary>
+    private static GameObject NextPack(HeadlessHost host)
+    {
+        var before = Packs(host).ToHashSet();
+        GameObject? fresh = null;
+        Assert.True(host.StepUntil(() => (fresh = Packs(host).FirstOrDefault(p => !before.Contains(p))) is not null, 4));
+        return fresh!;
+    }
+
+    /// <summary>Presses Shoot; returns the time of the frame the press landed in.</summary>
+    private static double Shoot(HeadlessHost host)
+    {
+        host.Press("btnShoot").Step();
+        double t = host.Time;
+        host.Release().Step();
+        return t;
+    }
+
+    private static void Until(HeadlessHost host, double time) => host.StepUntil(() => host.Time >= time - Eps);
+
+    private static SceneLoader Loader(string root) =>
+        new(new AssetCatalog(Path.Combine(root, "assets")), new BehaviourTypes(GameAssembly.Behaviours));
+
+    /// <summary>Scene 4 as the game ships it, with a bare stand-in for every other scene.</summary>
+    private static HeadlessHost WithStandIns()
+    {
+        GameManager.ForgetForTests();
+        var root = GamePaths.Root();
+        var loader = Loader(root);
+        var real = new FileSceneSource(Path.Combine(root, "scenes"), loader);
+        var host = new HeadlessHost(new StandIns(i => i == 4 ? real.Get(4) : loader.Parse($"{i}-stand-in.json", """{ "objects": [] }""", i)));
+        host.Load(4);
+        return host;
+    }
+
+    /// <summary>Scene 4 as the game ships it, changed by the test.</summary>
+    private static HeadlessHost Edited(Action<JsonObject> edit)
+    {
+        GameManager.ForgetForTests();
+        var root = GamePaths.Root();
+        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "scenes", "4-shooting.json")))!.AsObject();
+        edit(scene);
+        var parsed = Loader(root).Parse("4-shooting.json", scene.ToJsonString(), 4);
+        var host = new HeadlessHost(new StandIns(_ => parsed));
+        host.Load(4);
+        return host;
+    }
+
+    private static JsonObject Fields(JsonObject scene, string name) =>
+        scene["objects"]!.AsArray().Select(n => n!.AsObject()).Single(o => (string?)o["name"] == name)["behaviours"]![0]!["fields"]!.AsObject();
+
+    private sealed class StandIns(Func<int, SceneDefinition> get) : ISceneSource
+    {
+        public int Count => 8;
+
+        public SceneDefinition Get(int buildIndex) => get(buildIndex);
+    }
+}
