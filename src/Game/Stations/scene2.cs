@@ -40,7 +40,7 @@ public sealed class scene2 : DelayedLoadStation
             botles[i].LocalScale = new Vector3(1, 0, 1);
     }
 
-    /// <summary>Does nothing: a tap bound to the controller itself is heard (tap sound) and has no effect.</summary>
+    /// <summary>Has no effect; there for scene data that binds a plain tap to the controller.</summary>
     public void click() { }
 
     /// <summary>The filling sound, from its start.</summary>
