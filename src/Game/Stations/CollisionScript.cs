@@ -67,17 +67,25 @@ public sealed class CollisionScript : Behaviour
 
     private void Clear(GameObject pack)
     {
-        // A destroy waits for the end of the frame, so the child count read here is the pack's own.
-        if (pack.ChildCount == 0)
+        switch (pack.ChildCount)
         {
-            Destroy(pack);
-            return;
+            case 0:
+                Destroy(pack);
+                break;
+            case 1:
+                Miss(pack);
+                break;
+            // Anything else is no pack of this lane: it rides on untouched.
         }
-        if (pack.ChildCount != 1) return;
+    }
+
+    private void Miss(GameObject pack)
+    {
         missCounter++;
         if (lifeCounter > FewestLives) lifeCounter--;
         life.Text = lifeCounter.ToString();
         Destroy(pack);
+        // Exactly the third: packs still on the lane afterwards count, but end nothing again.
         if (missCounter == MissesToEnd) Find("Shooting")!.Get<shooting>()!.movebtnNext();
     }
 }
