@@ -1,0 +1,41 @@
+using System.Numerics;
+using FizzLine.Engine;
+
+namespace FizzLine.Game.Stations;
+
+/// <summary>
+/// Makes an object follow the finger: it keeps the spot where it was grabbed, lies at depth 0 and
+/// stays wherever the finger lifts. No bounds, no drop box, no snap-back.
+/// </summary>
+public sealed class Drag : Behaviour
+{
+    private Vector3 offset;
+
+    /// <summary>Raised when a touch goes down on the object.</summary>
+    public event Action? ActionDownEvent;
+
+    /// <summary>Raised after every step of the object following the touch.</summary>
+    public event Action? ActionMoveEvent;
+
+    /// <summary>Raised when the touch lifts.</summary>
+    public event Action? ActionUpEvent;
+
+    protected override void OnTouchDown()
+    {
+        offset = GameObject.Position - TouchWorldPoint();
+        ActionDownEvent?.Invoke();
+    }
+
+    protected override void OnTouchDrag()
+    {
+        var target = TouchWorldPoint() + offset;
+        GameObject.Position = new Vector3(target.X, target.Y, 0);
+        ActionMoveEvent?.Invoke();
+    }
+
+    protected override void OnTouchUp()
+    {
+        Director.Services.App.SetCursorVisible(true);
+        ActionUpEvent?.Invoke();
+    }
+}
