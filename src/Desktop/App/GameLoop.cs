@@ -1,0 +1,107 @@
+using FizzLine.Desktop.Audio;
+using FizzLine.Desktop.Cli;
+using FizzLine.Desktop.Drawing;
+using FizzLine.Desktop.Platform;
+using FizzLine.Desktop.Services;
+using FizzLine.Engine;
+using Raylib_cs;
+
+namespace FizzLine.Desktop.App;
+
+/// <summary>
+/// The frame loop: input, one step of scene time, sound, then drawing. The loop owns time; the game
+/// only ever sees the step it is given.
+/// </summary>
+internal sealed class GameLoop(Director director, DesktopApplication app, SoundSystem sound, ParticleField particles,
+    SpriteTextures textures, SceneRenderer renderer, FaultReporter faults, LaunchOptions options, IDebugLog log)
+{
+    /// <summary>Scene time after which the first scene counts as settled for --screenshot.</summary>
+    public const double SettleSeconds = 1.5;
+
+    private readonly PointerTracker _pointer = new();
+    private readonly FrameClock _clock = new(fixedStep: options.Screenshot is not null);
+    private (SceneDefinition?, double) _scene;
+    private int _frames;
+
+    /// <summary>Runs until the window closes or the game quits; returns the exit code.</summary>
+    public int Run()
+    {
+        var stats = options.BenchFrames is int n ? new FrameStats(n) : null;
+        while (!GameWindow.CloseRequested && !app.QuitRequested && !director.QuitRequested)
+        {
+            var metrics = GameWindow.Metrics;
+            Update(metrics);
+            int? exit = Draw(metrics);
+            _frames++;
+            stats?.FrameShown(_frames);
+            if (exit is { } code) return code;
+            if (stats is { Done: true })
+            {
+                log.Write(stats.Report(renderer.LastDrawCount, renderer.LastCoverage / Math.Max(1, metrics.Width * metrics.Height),
+                    Environment.WorkingSet));
+                return 0;
+            }
+        }
+        return 0;
+    }
+
+    private void Update(ScreenMetrics metrics)
+    {
+        GameWindow.HandleFullscreenKeys();
+        if (!metrics.Empty) director.Viewport = metrics.Viewport;
+        var sample = PointerInput.Read();
+        var step = _clock.Next(Raylib.GetFrameTime(), GameWindow.Focused, GameWindow.Minimised);
+        sound.SetPaused(_clock.Paused);
+        if (step is { } dt)
+        {
+            // While paused nothing is read: a finger lifted meanwhile is seen as up on the first frame back.
+            var input = _pointer.Next(sample);
+            try { director.Step(dt, input); }
+            catch (Exception e) { faults.Report(e); }
+            particles.Step(dt);
+        }
+        if ((director.Scene, director.SceneStartTime) != _scene)
+        {
+            _scene = (director.Scene, director.SceneStartTime);
+            particles.DropOrphans();
+            if (director.Scene is { } scene) textures.WarmUp(SceneArt.Of(scene, director.Survivors));
+        }
+        sound.Update();
+        textures.Pump();
+    }
+
+    private int? Draw(ScreenMetrics metrics)
+    {
+        Raylib.BeginDrawing();
+        int? exit = null;
+        try
+        {
+            var background = director.Scene?.Background ?? new Rgba(0, 0, 0, 1);
+            Raylib.ClearBackground(Premultiplied.Opaque(background));
+            if (metrics.Empty) return null;
+            var view = WorldView.Of(director.MainCamera, metrics.Viewport, metrics.RenderScale);
+            textures.SetDensity(view.RasterPixelsPerUnit / SpriteCollection.PixelsPerUnit, Raylib.GetTime());
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            try { renderer.Draw(director, view); }
+            finally { Raylib.EndBlendMode(); }
+            GameWindow.DrawBars(metrics.Viewport, metrics);
+            exit = Screenshots();
+        }
+        catch (Exception e) { faults.Report(e); }
+        finally { Raylib.EndDrawing(); }
+        return exit;
+    }
+
+    private int? Screenshots()
+    {
+        if (options.ScreenshotDir is { } dir && Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var file = ScreenCapture.NameIn(dir);
+            log.Write(ScreenCapture.SavePng(file, out var why) ? $"screenshot: {file}" : $"screenshot: {file} could not be saved: {why}");
+        }
+        if (options.Screenshot is not { } shot || director.Time < SettleSeconds) return null;
+        if (ScreenCapture.SavePng(shot, out var problem)) return 0;
+        Console.Error.WriteLine($"screenshot: {Path.GetFullPath(shot)} could not be saved: {problem}");
+        return 1;
+    }
+}

@@ -1,0 +1,35 @@
+namespace FizzLine.Desktop.Cli;
+
+/// <summary>How the program was asked to run.</summary>
+internal sealed record LaunchOptions
+{
+    /// <summary>The scenes folder (null: the game's own, beside the program).</summary>
+    public string? ScenesDir { get; init; }
+
+    /// <summary>Where the settings live (null: the user's data folder).</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of the game's random numbers (null: from the clock).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The window's size on opening.</summary>
+    public WindowSize Window { get; init; } = WindowSize.Default;
+
+    /// <summary>Start in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Save a PNG of the settled first scene here and exit.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>F12 saves PNGs here.</summary>
+    public string? ScreenshotDir { get; init; }
+
+    /// <summary>The build index of the first scene.</summary>
+    public int Scene { get; init; }
+
+    /// <summary>Only check the scenes and the assets they name.</summary>
+    public bool Validate { get; init; }
+
+    /// <summary>Run this many frames, print timings and exit (for the benchmark).</summary>
+    public int? BenchFrames { get; init; }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using FizzLine.Engine;
+using Raylib_cs;
+
+namespace FizzLine.Desktop.Drawing;
+
+/// <summary>
+/// Draws a frame of the scene: walks the active objects of the scene and the survivors in scene
+/// order, sorts what they show by draw order, and draws sprites, text, meshes and particles.
+/// </summary>
+internal sealed class SceneRenderer(SpriteTextures textures, TextPainter text, ParticleField particles)
+{
+    private const int ParticleSequence = 1 << 30; // particles draw after scene objects of the same order
+
+    private readonly List<(SpriteCollection, int)> _needed = [];
+    private DrawItem[] _items = new DrawItem[256];
+    private int _count;
+    private int _sequence;
+
+    /// <summary>Things drawn in the last frame.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Window area covered by the sprites of the last frame, in square window units.</summary>
+    public double LastCoverage { get; private set; }
+
+    /// <summary>Draws the scene's objects as the view sees them.</summary>
+    public void Draw(Director director, in WorldView view)
+    {
+        _count = 0;
+        _sequence = 0;
+        foreach (var root in director.Roots) Collect(root, Dip.None, view);
+        foreach (var root in director.Survivors) Collect(root, Dip.None, view);
+        var groups = particles.Groups;
+        for (int i = 0; i < groups.Count; i++)
+            Add(DrawItem.KeyOf(groups[i].System.Order, ParticleSequence + i), DrawKind.Particles, groups[i], Dip.None);
+
+        // Whatever shows for the first time is rasterised now, all of it at once.
+        _needed.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            if (_items[i].Source is Sprite s) _needed.Add((s.Collection, s.SpriteId));
+            else if (_items[i].Source is ParticleGroup { System.Collection: { } c } g) _needed.Add((c, g.System.SpriteId));
+        }
+        textures.Prepare(_needed);
+
+        _items.AsSpan(0, _count).Sort(default(ByKey));
+        LastCoverage = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var item = ref _items[i];
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite((Sprite)item.Source, view, item.Dip); break;
+                case DrawKind.Text: text.Draw((TextMesh)item.Source, view, item.Dip); break;
+                case DrawKind.Mesh: MeshPainter.Draw((MeshFilter)item.Source, view, item.Dip); break;
+                case DrawKind.Particles: DrawParticles((ParticleGroup)item.Source, view); break;
+            }
+        }
+        LastDrawCount = _count;
+    }
+
+    private void Collect(GameObject o, Dip dip, in WorldView view)
+    {
+        if (!o.ActiveSelf || !o.Exists) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Button { IsHeld: true, Exists: true })
+            {
+                var p = o.Position;
+                dip = Dip.Held(dip.Apply(view.ToScreen(new Vector2(p.X, p.Y))), view.PixelsPerUnit);
+            }
+        int seq = _sequence++;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Sprite { Exists: true } s when s.SpriteId >= 0 && s.Color.A > 0:
+                    Add(DrawItem.KeyOf(s.Order, seq), DrawKind.Sprite, s, dip);
+                    break;
+                case TextMesh { Exists: true } t when t.Text.Length > 0:
+                    Add(DrawItem.KeyOf(t.Order, seq), DrawKind.Text, t, dip);
+                    break;
+                case MeshFilter { Exists: true } m:
+                    Add(DrawItem.KeyOf(m.Order, seq), DrawKind.Mesh, m, dip);
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], dip, view);
+    }
+
+    private void Add(long key, DrawKind kind, object source, Dip dip)
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        _items[_count++] = new DrawItem(key, kind, source, dip);
+    }
+
+    private void DrawSprite(Sprite s, in WorldView view, in Dip dip)
+    {
+        var place = Placement.From(s.GameObject.World);
+        var size = s.Size * place.Scale * (view.PixelsPerUnit * dip.Scale);
+        if (size.X < 0.25f || size.Y < 0.25f) return;
+        var at = dip.Apply(view.ToScreen(place.Position));
+        if (!view.Touches(at, size.Length())) return;
+        if (textures.Get(s.Collection, s.SpriteId, MathF.Max(place.Scale.X, place.Scale.Y)) is not { } tex) return;
+        var source = new Rectangle(0, 0, place.FlipX ? -tex.Width : tex.Width, tex.Height);
+        Raylib.DrawTexturePro(tex, source, new Rectangle(at.X, at.Y, size.X, size.Y), place.Origin(s.Pivot, size),
+            -place.AngleDegrees, Premultiplied.From(s.Color));
+        LastCoverage += size.X * size.Y;
+    }
+
+    private void DrawParticles(ParticleGroup group, in WorldView view)
+    {
+        var system = group.System;
+        Texture2D? tex = system.Collection is { } c ? textures.Get(c, system.SpriteId, 1) : null;
+        var art = system.Collection?.SizeOf(system.SpriteId) ?? Vector2.One;
+        float longest = MathF.Max(MathF.Max(art.X, art.Y), 1e-4f);
+        var list = group.Particles;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            var (grow, fade) = ParticleField.Look(p);
+            float px = p.Size * grow * view.PixelsPerUnit;
+            if (px < 0.5f || fade <= 0) continue;
+            var at = view.ToScreen(p.Position);
+            if (!view.Touches(at, px)) continue;
+            var tint = Premultiplied.From(p.Color, fade);
+            if (tex is { } t)
+            {
+                var size = art / longest * px;
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(at.X, at.Y, size.X, size.Y),
+                    size / 2, -p.Angle, tint);
+            }
+            else
+            {
+                Raylib.DrawCircleV(at, px / 2, tint);
+            }
+        }
+    }
+}

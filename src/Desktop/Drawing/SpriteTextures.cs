@@ -1,0 +1,202 @@
+using System.Collections.Concurrent;
+using FizzLine.Engine;
+using Raylib_cs;
+using SkiaSharp;
+
+namespace FizzLine.Desktop.Drawing;
+
+/// <summary>
+/// One texture per sprite, rasterised from its SVG at the density the window needs. What is on screen
+/// is rasterised at once (in parallel), the rest of a scene's collections in the background; after a
+/// large resize, or when a sprite is drawn much bigger than it was rasterised for, it is rasterised
+/// again in the background while the old texture keeps drawing.
+/// </summary>
+internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisposable
+{
+    private const float ResizeBand = 1.2f;     // window density change that asks for new rasters
+    private const float GrowBand = 1.25f;      // drawn this much bigger than rasterised: rasterise bigger
+    private const float FactorStep = 0.5f;
+    private const float MaxFactor = 3f;
+    private const int UploadsPerFrame = 8;
+    private const double ResizeSettle = 0.25; // seconds a new window size holds before art is redone
+
+    private readonly Dictionary<(SpriteCollection, int), Entry> _entries = [];
+    private readonly ConcurrentQueue<(Entry Entry, int Generation, SKBitmap? Bitmap, string? Problem)> _done = new();
+    private readonly List<Entry> _missing = [];
+    private float _density;
+    private float _pendingDensity;
+    private double? _pendingSince;
+
+    /// <summary>Raster pixels per design pixel (1 at 1920x1080).</summary>
+    public float Density => _density;
+
+    /// <summary>Textures that are loaded now.</summary>
+    public int LoadedCount => _entries.Values.Count(e => e.Loaded);
+
+    /// <summary>
+    /// Follows the window: a large change of density, once it has held for a moment (a window being
+    /// dragged bigger passes through many sizes), rasterises everything again in the background.
+    /// </summary>
+    public void SetDensity(float density, double now)
+    {
+        if (density <= 0) return;
+        if (_density <= 0) { _density = density; return; }
+        if (density / _density is > 1 / ResizeBand and < ResizeBand) { _pendingSince = null; return; }
+        if (_pendingSince is null || MathF.Abs(density / _pendingDensity - 1) > 0.01f)
+        {
+            _pendingDensity = density;
+            _pendingSince = now;
+            return;
+        }
+        if (now - _pendingSince < ResizeSettle) return;
+        _pendingSince = null;
+        _density = density;
+        foreach (var e in _entries.Values)
+            if (e.Loaded) Request(e);
+    }
+
+    /// <summary>Rasterises, at once and in parallel, whichever of these sprites have no texture yet.</summary>
+    public void Prepare(IEnumerable<(SpriteCollection Collection, int Id)> sprites)
+    {
+        _missing.Clear();
+        foreach (var key in sprites)
+            if (EntryFor(key) is { Loaded: false, Failed: false } e && !_missing.Contains(e)) _missing.Add(e);
+        if (_missing.Count == 0) return;
+        var results = new (SKBitmap? Bitmap, string? Problem)[_missing.Count];
+        var jobs = _missing.Select(e => (e, Size(e))).ToArray();
+        Parallel.For(0, jobs.Length, i => results[i] = Rasterize(jobs[i].e, jobs[i].Item2));
+        for (int i = 0; i < jobs.Length; i++)
+        {
+            jobs[i].e.Generation++;
+            Upload(jobs[i].e, results[i].Bitmap, results[i].Problem);
+        }
+    }
+
+    /// <summary>Starts rasterising these sprites in the background, so they are ready when they show.</summary>
+    public void WarmUp(IEnumerable<(SpriteCollection Collection, int Id)> sprites)
+    {
+        foreach (var key in sprites)
+            if (EntryFor(key) is { Loaded: false, Failed: false, Busy: false } e) Request(e);
+    }
+
+    /// <summary>The texture of a sprite drawn at a world scale, or null when it has none (yet, or at all).</summary>
+    public Texture2D? Get(SpriteCollection collection, int id, float drawScale)
+    {
+        if (EntryFor((collection, id)) is not { } e) return null;
+        if (!e.Loaded)
+        {
+            if (e.Failed) return null;
+            Prepare([(collection, id)]);
+            if (!e.Loaded) return null;
+        }
+        if (drawScale > e.Factor * GrowBand && e.Factor < MaxFactor && !e.Busy)
+        {
+            e.Factor = Math.Min(MaxFactor, MathF.Ceiling(drawScale / FactorStep) * FactorStep);
+            Request(e);
+        }
+        return e.Texture;
+    }
+
+    /// <summary>Uploads what the background has finished; call once a frame on the window's thread.</summary>
+    public void Pump()
+    {
+        for (int n = 0; n < UploadsPerFrame && _done.TryDequeue(out var r); n++)
+        {
+            r.Entry.Busy = false;
+            if (r.Generation != r.Entry.Generation) { r.Bitmap?.Dispose(); continue; }
+            Upload(r.Entry, r.Bitmap, r.Problem);
+        }
+    }
+
+    private Entry? EntryFor((SpriteCollection Collection, int Id) key)
+    {
+        if (key.Id < 0 || key.Id >= key.Collection.Names.Count) return null;
+        if (_entries.TryGetValue(key, out var e)) return e;
+        var file = assets.SpriteFile(key.Collection.Name, key.Collection.Names[key.Id]);
+        e = new Entry(key.Collection.Name + "/" + key.Collection.Names[key.Id], file, key.Collection.SizeOf(key.Id) * SpriteCollection.PixelsPerUnit);
+        if (file is null || e.DesignSize.X <= 0 || e.DesignSize.Y <= 0) Fail(e, file is null ? "has no SVG file" : "has no size");
+        _entries[key] = e;
+        return e;
+    }
+
+    private (int W, int H) Size(Entry e)
+    {
+        float d = (_density > 0 ? _density : 1) * e.Factor;
+        return ((int)MathF.Ceiling(e.DesignSize.X * d), (int)MathF.Ceiling(e.DesignSize.Y * d));
+    }
+
+    private void Request(Entry e)
+    {
+        if (e.Failed) return;
+        int generation = ++e.Generation;
+        var size = Size(e);
+        e.Busy = true;
+        Task.Run(() =>
+        {
+            var (bitmap, problem) = Rasterize(e, size);
+            _done.Enqueue((e, generation, bitmap, problem));
+        });
+    }
+
+    private static (SKBitmap?, string?) Rasterize(Entry e, (int W, int H) size)
+    {
+        var bitmap = SvgRasterizer.Rasterize(e.File!, size.W, size.H, out var problem);
+        return (bitmap, problem);
+    }
+
+    private unsafe void Upload(Entry e, SKBitmap? bitmap, string? problem)
+    {
+        if (bitmap is null)
+        {
+            if (!e.Loaded) Fail(e, problem ?? "cannot be drawn");
+            return;
+        }
+        using (bitmap)
+        {
+            var image = new Image
+            {
+                Data = (void*)bitmap.GetPixels(),
+                Width = bitmap.Width,
+                Height = bitmap.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(image);
+            // Mipmaps keep art that is drawn small (particles, far-off things) from shimmering.
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+            e.Texture = texture;
+            e.Loaded = true;
+        }
+    }
+
+    private void Fail(Entry e, string why)
+    {
+        e.Failed = true;
+        log.Write($"sprites: {e.Name} {why}; it draws nothing");
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+            if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+        _entries.Clear();
+        while (_done.TryDequeue(out var r)) r.Bitmap?.Dispose();
+    }
+
+    private sealed class Entry(string name, string? file, System.Numerics.Vector2 designSize)
+    {
+        public string Name { get; } = name;
+        public string? File { get; } = file;
+        public System.Numerics.Vector2 DesignSize { get; } = designSize;
+        public Texture2D Texture;
+        public bool Loaded;
+        public bool Failed;
+        public bool Busy;
+        public int Generation;
+        public float Factor = 1;
+    }
+}

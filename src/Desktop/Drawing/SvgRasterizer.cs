@@ -1,0 +1,52 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace FizzLine.Desktop.Drawing;
+
+/// <summary>Turns an SVG file into premultiplied RGBA pixels of a given size; safe to call from worker threads.</summary>
+internal static class SvgRasterizer
+{
+    /// <summary>Largest texture side the game asks for.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>What is wrong with an SVG file, or null when it draws.</summary>
+    public static string? Check(string file)
+    {
+        using var bitmap = Rasterize(file, 8, 8, out var problem);
+        return problem;
+    }
+
+    /// <summary>The file drawn into a bitmap of width x height pixels, or null (and why) when it cannot be drawn.</summary>
+    public static SKBitmap? Rasterize(string file, int width, int height, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var svg = new SKSvg();
+            var picture = svg.Load(file);
+            if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+            {
+                problem = "holds no drawable picture";
+                return null;
+            }
+            width = Math.Clamp(width, 1, MaxSide);
+            height = Math.Clamp(height, 1, MaxSide);
+            var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Transparent);
+            var r = picture.CullRect;
+            canvas.Scale(width / r.Width, height / r.Height);
+            canvas.Translate(-r.Left, -r.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+            return bitmap;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException
+                                      or InvalidOperationException or ArgumentException or FormatException or NullReferenceException)
+        {
+            // A broken file must never take the game down; the sprite just draws nothing.
+            problem = e.Message;
+            return null;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+namespace FizzLine.Desktop.Platform;
+
+/// <summary>
+/// Scene time for each frame. Real time, clamped so a long hitch never jumps the game ahead; or a
+/// fixed step, so a screenshot always shows the same moment. On real time nothing runs while the
+/// window is minimised or has lost the focus it once had.
+/// </summary>
+internal sealed class FrameClock(bool fixedStep)
+{
+    /// <summary>The longest step scene time takes in one frame.</summary>
+    public const float MaxStep = 0.1f;
+
+    /// <summary>The step of a fixed clock.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    private bool _everFocused;
+
+    /// <summary>Whether the last frame was paused.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>The scene time to step this frame, or null when the game is paused.</summary>
+    public float? Next(float frameSeconds, bool focused, bool minimised)
+    {
+        if (fixedStep) return FixedStep; // unattended runs (screenshots) never wait for focus
+        // Some window systems (a bare X server) never report focus; only a focus that was had and lost pauses.
+        _everFocused |= focused;
+        Paused = minimised || (_everFocused && !focused);
+        if (Paused) return null;
+        if (!float.IsFinite(frameSeconds) || frameSeconds <= 0) return 0;
+        return Math.Min(frameSeconds, MaxStep);
+    }
+}

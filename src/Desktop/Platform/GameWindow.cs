@@ -1,0 +1,76 @@
+using FizzLine.Engine;
+using Raylib_cs;
+
+namespace FizzLine.Desktop.Platform;
+
+/// <summary>
+/// The game's window: resizable, sharp on HiDPI screens, 60 frames a second, borderless fullscreen on
+/// F11 or Alt+Enter. Escape does not close it: Escape is the game's Back key.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    private static readonly Color Bars = new(24, 22, 38, 255);
+
+    private GameWindow() { }
+
+    /// <summary>Opens the window, or returns null with a "no display: ..." reason.</summary>
+    public static GameWindow? Open(int width, int height, bool fullscreen, out string? problem)
+    {
+        problem = DisplayCheck.Problem();
+        if (problem is not null) return null;
+        // Vsync does nothing on some servers (Xvfb); the target frame rate paces the loop there.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(width, height, "FizzLine");
+        if (!Raylib.IsWindowReady())
+        {
+            problem = "no display: the window could not be opened (is the display server running and reachable?)";
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(320, 180);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        return new GameWindow();
+    }
+
+    /// <summary>The window's size and render scale now.</summary>
+    public static ScreenMetrics Metrics => ScreenMetrics.From(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth());
+
+    /// <summary>The close button was pressed.</summary>
+    public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public static bool Focused => Raylib.IsWindowFocused();
+
+    /// <summary>Whether the window is minimised.</summary>
+    public static bool Minimised => Raylib.IsWindowMinimized();
+
+    /// <summary>Toggles borderless fullscreen on F11 or Alt+Enter.</summary>
+    public static void HandleFullscreenKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Covers what lies outside the viewport with the dark bars of the letterbox.</summary>
+    public static void DrawBars(Viewport vp, ScreenMetrics m)
+    {
+        if (vp.Y >= 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, m.Width, vp.Y), Bars);
+            Raylib.DrawRectangleRec(new Rectangle(0, vp.Y + vp.Height, m.Width, m.Height - vp.Y - vp.Height), Bars);
+        }
+        if (vp.X >= 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, vp.X, m.Height), Bars);
+            Raylib.DrawRectangleRec(new Rectangle(vp.X + vp.Width, 0, m.Width - vp.X - vp.Width, m.Height), Bars);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

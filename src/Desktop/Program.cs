@@ -1,0 +1,3 @@
+using FizzLine.Desktop.Cli;
+
+return LaunchCommand.Run(args);

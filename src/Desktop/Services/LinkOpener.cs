@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using FizzLine.Engine;
+
+namespace FizzLine.Desktop.Services;
+
+/// <summary>
+/// Opens web addresses in the system's browser. Only absolute http and https addresses go out, and
+/// always as one argument to the platform's opener, never through a shell, so nothing in an address
+/// can run as a command.
+/// </summary>
+internal sealed class LinkOpener(IDebugLog log, Action<ProcessStartInfo>? start = null) : ILinkOpener
+{
+    private readonly Action<ProcessStartInfo> _start = start ?? StartDetached;
+
+    /// <inheritdoc/>
+    public void Open(string url)
+    {
+        if (Accept(url) is not { } address)
+        {
+            log.Write($"links: refused '{url}': only absolute http and https addresses are opened");
+            return;
+        }
+        try { _start(StartInfoFor(address)); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            log.Write($"links: could not open {address}: {e.Message}");
+        }
+    }
+
+    /// <summary>The address as it will be passed on, or null when it is not an absolute http(s) address.</summary>
+    public static string? Accept(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Trim() != url) return null;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
+        if (string.IsNullOrEmpty(uri.Host)) return null;
+        return uri.AbsoluteUri;
+    }
+
+    /// <summary>How the platform's opener is started for an accepted address.</summary>
+    public static ProcessStartInfo StartInfoFor(string address)
+    {
+        if (OperatingSystem.IsWindows())
+            return new ProcessStartInfo { FileName = address, UseShellExecute = true };
+        var info = new ProcessStartInfo
+        {
+            FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open",
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(address);
+        return info;
+    }
+
+    private static void StartDetached(ProcessStartInfo info)
+    {
+        var process = Process.Start(info);
+        if (process is null) return;
+        // The opener's chatter is not the game's log; drain it so it can never block.
+        if (info.RedirectStandardOutput) { process.OutputDataReceived += static (_, _) => { }; process.BeginOutputReadLine(); }
+        if (info.RedirectStandardError) { process.ErrorDataReceived += static (_, _) => { }; process.BeginErrorReadLine(); }
+        process.EnableRaisingEvents = true;
+        process.Exited += static (s, _) => ((Process)s!).Dispose();
+    }
+}
