@@ -1,0 +1,205 @@
+using System.Numerics;
+using FizzLine.Engine;
+using FizzLine.Game.Stations;
+
+namespace FizzLine.Game.Autoplay;
+
+/// <summary>
+/// A player that goes down the whole line through the pointer alone, as a child following the arrow
+/// would: it taps the button that is next, holds the pedal, drags the packs onto the truck and into
+/// the box, and presses Next. It reads the scene to decide; it acts only with the finger.
+/// </summary>
+public sealed class AutoPlayer
+{
+    private const int DragFrames = 24;
+    private const int ShotsPerVisit = 2;
+
+    private readonly Queue<Gesture> _gestures = new();
+    private Func<bool>? _holdWhile;
+    private Vector3 _fingerAt;
+    private int _shots;
+    private int _scene = -1;
+    private int _flavour;
+    private bool _waiting;
+    private bool _closedBox;
+
+    /// <summary>What the player is waiting for now, for the message when it is stuck.</summary>
+    public string Goal { get; private set; } = "the first scene";
+
+    /// <summary>True once the line's last station is finished.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Decides the input of the next frame.</summary>
+    public InputFrame Next(Director d)
+    {
+        if (d.BuildIndex != _scene)
+        {
+            _scene = d.BuildIndex;
+            _gestures.Clear();
+            _holdWhile = null;
+            _shots = 0;
+            _waiting = false;
+            _closedBox = false;
+        }
+        if (_holdWhile is not null)
+        {
+            if (_holdWhile()) return Frame(d, _fingerAt, held: true);
+            _holdWhile = null;
+            return Frame(d, _fingerAt, released: true);
+        }
+        if (_gestures.Count > 0) return Play(d, _gestures.Dequeue());
+        Plan(d);
+        return _gestures.Count > 0 ? Play(d, _gestures.Dequeue()) : InputFrame.Idle(Screen(d, _fingerAt));
+    }
+
+    private void Plan(Director d)
+    {
+        switch (d.BuildIndex)
+        {
+            case 0:
+                if (!TapBound(d, "btnAccept") && !TapBound(d, "BtnNo")) TapBound(d, "btnPlay");
+                break;
+            case 1:
+                if (!_waiting && TapBound(d, _flavour++ % 2 == 0 ? "btn1" : "btn2")) _waiting = true;
+                else if (_waiting) Goal = "flavour selection to load the filling station";
+                break;
+            case 2:
+                if (!TapBound(d, "btnNext", settled: true)) TapBound(d, "click");
+                break;
+            case 3:
+                if (!TapBound(d, "btnNext", settled: true)) TapBound(d, "btn");
+                break;
+            case 4:
+                if (!TapBound(d, "btnNext", settled: true)) Shoot(d);
+                break;
+            case 5:
+            case 7:
+                if (d.BuildIndex == 7 && EndReached(d)) { Finished = true; Goal = "nothing: the line is done"; return; }
+                if (d.BuildIndex == 5 && TapBound(d, "btnNext", settled: true)) return;
+                if (!DragPack<Drag>(d)) HoldPedal(d);
+                break;
+            case 6:
+                if (TapBound(d, "btnNext", settled: true) || DragPack<Drag8>(d)) return;
+                // The box is closed once; a second tap would only play its sound again.
+                if (!_closedBox && TapBound(d, "btn")) _closedBox = true;
+                break;
+        }
+    }
+
+    private bool TapBound(Director d, string operation, bool settled = false, bool onScreen = true)
+    {
+        // After Next the station waits for its load; tapping again would only start a second wait.
+        if (operation == "btnNext" && _waiting) { Goal = "the next scene to load"; return true; }
+        Goal = $"an enabled button bound to '{operation}'";
+        var button = Buttons(d).FirstOrDefault(b => b.Press == operation && (!onScreen || OnScreen(d, b.GameObject))
+            && (!settled || !d.Tweens.IsTweening(b.GameObject, TweenKind.Move)));
+        if (button is null) return false;
+        var at = HeadlessHost.CentreOf(button.GameObject);
+        _gestures.Enqueue(new Gesture(at, Press: true));
+        _gestures.Enqueue(new Gesture(at, Release: true));
+        _gestures.Enqueue(new Gesture(at));
+        if (operation == "btnNext") _waiting = true;
+        return true;
+    }
+
+    private void HoldPedal(Director d)
+    {
+        Goal = "the pedal \"staring\" to be enabled";
+        var pedal = Buttons(d).FirstOrDefault(b => b.Press == "btnStarigPress");
+        if (pedal is null) return;
+        var at = HeadlessHost.CentreOf(pedal.GameObject);
+        _gestures.Enqueue(new Gesture(at, Press: true));
+        _holdWhile = () => pedal.Exists && pedal.Enabled && pedal.GameObject.ActiveInHierarchy;
+        Goal = "the truck to reach its next stop";
+    }
+
+    private bool DragPack<T>(Director d) where T : Behaviour
+    {
+        Goal = "a pack to drag";
+        foreach (var o in Live(d))
+        {
+            if (o.Get<T>() is not { Enabled: true } || o.Get<BoxCollider>() is null || !OnScreen(d, o)) continue;
+            var target = DropPoint(d, o);
+            if (target is not { } to) continue;
+            var from = HeadlessHost.CentreOf(o);
+            _gestures.Enqueue(new Gesture(from, Press: true));
+            for (int i = 1; i <= DragFrames; i++)
+                _gestures.Enqueue(new Gesture(Vector3.Lerp(from, to, i / (float)DragFrames), Held: true));
+            _gestures.Enqueue(new Gesture(to, Release: true));
+            _gestures.Enqueue(new Gesture(to));
+            return true;
+        }
+        return false;
+    }
+
+    // Packs of the truck stations go to the zone that takes their tag, unless one already holds them;
+    // packs of the packing station go into the box.
+    private static Vector3? DropPoint(Director d, GameObject pack)
+    {
+        if (pack.Get<Drag8>() is not null) return new Vector3(1.37f, -0.9f, 0);
+        foreach (var o in Live(d))
+        {
+            if (o.Get<Zone>() is not { Enabled: true } zone || !zone.Accepts(pack)) continue;
+            if (zone.Contains(pack.Position)) return null;
+            var p = o.Position;
+            var s = o.WorldScale;
+            int slot = zone.Inside;
+            var centre = new Vector3(p.X + zone.Center.X * s.X, p.Y + zone.Center.Y * s.Y, 0);
+            float spread = MathF.Abs(zone.Size.X * s.X) / 4;
+            return centre + new Vector3((slot % 3 - 1) * spread, 0, 0);
+        }
+        return null;
+    }
+
+    private void Shoot(Director d)
+    {
+        Goal = "three packs to slip past and end the shooting station";
+        if (_shots >= ShotsPerVisit) return;
+        var zone = d.AllObjects().FirstOrDefault(o => o.Name == "HitZone");
+        var shoot = Buttons(d).FirstOrDefault(b => b.Press == "btnShoot");
+        if (zone?.Get<BoxCollider>() is not { } box || shoot is null) return;
+        var (min, max) = box.WorldBox();
+        bool packInside = Live(d).Any(o => o.ChildCount == 1 && o.Get<BoxCollider>() is { IsTrigger: false } && o.Get<movebottle>() is not null
+            && o.Position.X > min.X + 0.2f && o.Position.X < max.X - 0.2f);
+        if (!packInside) return;
+        _shots++;
+        var at = HeadlessHost.CentreOf(shoot.GameObject);
+        _gestures.Enqueue(new Gesture(at, Press: true));
+        _gestures.Enqueue(new Gesture(at, Release: true));
+        for (int i = 0; i < 30; i++) _gestures.Enqueue(new Gesture(at));
+    }
+
+    private static bool EndReached(Director d)
+    {
+        var home = d.Find("Home");
+        return d.Find("staring") is null && home is not null && !d.Tweens.IsTweening(home, TweenKind.Move)
+            && OnScreen(d, home);
+    }
+
+    private InputFrame Play(Director d, Gesture g)
+    {
+        _fingerAt = g.At;
+        return Frame(d, g.At, held: g.Press || g.Held, pressed: g.Press, released: g.Release);
+    }
+
+    private static InputFrame Frame(Director d, Vector3 at, bool held = false, bool pressed = false, bool released = false) =>
+        new() { Position = Screen(d, at), Held = held && !released, Pressed = pressed, Released = released };
+
+    private static Vector2 Screen(Director d, Vector3 world) =>
+        d.MainCamera?.WorldToScreen(world, d.Viewport) ?? new Vector2(d.Viewport.Width / 2, d.Viewport.Height / 2);
+
+    private static bool OnScreen(Director d, GameObject o)
+    {
+        if (d.MainCamera is not { } camera) return true;
+        var (min, max) = camera.ViewRect();
+        var p = HeadlessHost.CentreOf(o);
+        return p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y;
+    }
+
+    private static IEnumerable<GameObject> Live(Director d) => d.AllObjects().Where(o => o.ActiveInHierarchy);
+
+    private static IEnumerable<Button> Buttons(Director d) =>
+        Live(d).Select(o => o.Get<Button>()).OfType<Button>().Where(b => b.Enabled);
+
+    private readonly record struct Gesture(Vector3 At, bool Press = false, bool Release = false, bool Held = false);
+}

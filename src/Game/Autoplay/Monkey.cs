@@ -1,0 +1,106 @@
+using System.Numerics;
+using FizzLine.Engine;
+
+namespace FizzLine.Game.Autoplay;
+
+/// <summary>What a monkey run came to: how far it went and, on a fault, the seed and event that show it.</summary>
+public readonly record struct MonkeyResult(bool Ok, int Events, int ScenesVisited, string Message);
+
+/// <summary>
+/// A seeded random player: taps anywhere, taps buttons, drags, holds, presses Back and waits, in every
+/// scene it reaches. After its events in a scene it checks that the autoplay player can still finish
+/// that scene from the state it left, so no mix of taps can strand a child.
+/// </summary>
+public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
+{
+    private const int EventsPerScene = 40;
+    private readonly Random _random = new(seed);
+
+    /// <summary>Plays the given number of events.</summary>
+    public MonkeyResult Run(int events)
+    {
+        var host = newGame();
+        int inScene = 0, visited = 1, scene = host.Director.BuildIndex;
+        for (int e = 0; e < events; e++)
+        {
+            try
+            {
+                Act(host);
+                if (host.Director.QuitRequested)
+                {
+                    host = newGame();
+                    inScene = 0;
+                }
+                if (host.Director.BuildIndex != scene) { scene = host.Director.BuildIndex; inScene = 0; visited++; }
+                if (++inScene < EventsPerScene) continue;
+                var check = FinishScene(host);
+                if (!check.Finished && !host.Director.QuitRequested)
+                    return new MonkeyResult(false, e + 1, visited, $"dead end at event {e} (seed {seed}): {check.Message}");
+                if (host.Director.QuitRequested) host = newGame();
+                scene = host.Director.BuildIndex;
+                inScene = 0;
+                visited++;
+            }
+            catch (Exception ex)
+            {
+                return new MonkeyResult(false, e + 1, visited, $"exception at event {e} (seed {seed}) in scene {host.Director.BuildIndex}: {ex}");
+            }
+        }
+        return new MonkeyResult(true, events, visited, "no exception and no dead end");
+    }
+
+    // The autoplay player must get out of the scene (or, in the last scene, to its end) in time.
+    private static LineResult FinishScene(HeadlessHost host)
+    {
+        int from = host.Director.BuildIndex;
+        var player = new AutoPlayer();
+        var result = LineRun.Run(host, player, d => d.BuildIndex != from);
+        if (result.Finished && from == 7 && host.Director.BuildIndex == 7)
+        {
+            // The end of the line: go round again through one of its ways out.
+            string way = new[] { "Home", "Replay", "btnNext" }[host.Events.Count % 3];
+            if (host.Director.Find(way) is { } button) host.Tap(way);
+            host.Step(2);
+        }
+        return result;
+    }
+
+    private void Act(HeadlessHost host)
+    {
+        var d = host.Director;
+        var view = d.MainCamera?.ViewRect() ?? (new Vector2(-8.9f, -5), new Vector2(8.9f, 5));
+        Vector3 Anywhere() => new(Lerp(view.Item1.X, view.Item2.X), Lerp(view.Item1.Y, view.Item2.Y), 0);
+        int roll = _random.Next(100);
+        if (roll < 35)
+        {
+            host.Press(Anywhere()).Step().Release().Step();
+        }
+        else if (roll < 65)
+        {
+            var buttons = d.AllObjects().Where(o => o.ActiveInHierarchy && o.Get<Button>() is not null).ToList();
+            if (buttons.Count == 0) { host.Step(); return; }
+            var b = buttons[_random.Next(buttons.Count)];
+            host.Press(HeadlessHost.CentreOf(b)).Step(1 + _random.Next(3)).Release().Step();
+        }
+        else if (roll < 80)
+        {
+            var targets = d.AllObjects().Where(o => o.ActiveInHierarchy && o.Get<BoxCollider>() is { IsTrigger: false }).ToList();
+            var from = targets.Count > 0 ? HeadlessHost.CentreOf(targets[_random.Next(targets.Count)]) : Anywhere();
+            host.Drag(from, Anywhere(), 5 + _random.Next(30));
+        }
+        else if (roll < 88)
+        {
+            host.Press(Anywhere()).Seconds(0.2 + _random.NextDouble() * 2).Release().Step();
+        }
+        else if (roll < 92)
+        {
+            host.Back(true).Step(1 + _random.Next(10)).Back(false).Step();
+        }
+        else
+        {
+            host.Seconds(_random.NextDouble() * 3);
+        }
+    }
+
+    private float Lerp(float a, float b) => a + (b - a) * (float)_random.NextDouble();
+}

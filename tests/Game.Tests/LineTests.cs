@@ -1,0 +1,58 @@
+using FizzLine.Game.Autoplay;
+
+namespace FizzLine.Game.Tests;
+
+public class LineTests
+{
+    [Fact]
+    public void The_autoplay_player_finishes_the_whole_line_through_the_pointer_alone()
+    {
+        var host = Play.Scene(0);
+        var result = LineRun.Run(host);
+        Assert.True(result.Finished, result.Message);
+        Assert.Equal(7, host.Director.BuildIndex);
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], host.Of("load").Select(e => e.Scene).Distinct());
+    }
+}
+
+public class SoakTests
+{
+    [Fact]
+    public void The_whole_line_a_hundred_times_leaves_objects_tweens_timers_and_memory_flat()
+    {
+        var host = Play.Scene(0);
+        var samples = new List<(int Objects, int Tweens, int Timers, int Routines, long Bytes)>();
+        for (int line = 0; line < 100; line++)
+        {
+            var result = LineRun.Run(host);
+            Assert.True(result.Finished, $"line {line}: {result.Message}");
+            host.Tap("Home");
+            host.Step(2);
+            Assert.Equal(0, host.Director.BuildIndex);
+            var d = host.Director;
+            samples.Add((d.ObjectCount, d.Tweens.Count, d.Timers.Count, d.Routines.Count, line % 10 == 9 ? GC.GetTotalMemory(true) : 0));
+            host.ClearRecord();
+        }
+        Assert.All(samples, s => Assert.Equal(samples[0].Objects, s.Objects));
+        Assert.All(samples, s => Assert.Equal(samples[0].Tweens, s.Tweens));
+        Assert.All(samples, s => Assert.Equal(samples[0].Timers, s.Timers));
+        Assert.All(samples, s => Assert.Equal(samples[0].Routines, s.Routines));
+        var memory = samples.Where(s => s.Bytes > 0).Select(s => s.Bytes).ToList();
+        Assert.True(memory[^1] - memory[1] < 4 << 20, $"managed memory went from {memory[1]} to {memory[^1]} bytes");
+    }
+}
+
+public class MonkeyTests
+{
+    // CI sets FIZZLINE_MONKEY_EVENTS to 100000; a local run takes a shorter walk.
+    private static int Events => int.TryParse(Environment.GetEnvironmentVariable("FIZZLINE_MONKEY_EVENTS"), out int n) ? n : 10_000;
+
+    [Fact]
+    public void A_random_player_never_crashes_the_game_or_strands_the_child()
+    {
+        var monkey = new Monkey(seed: 20261223, () => Play.Scene(0));
+        var result = monkey.Run(Events);
+        Assert.True(result.Ok, result.Message);
+        Assert.True(result.ScenesVisited > 8, $"it visited {result.ScenesVisited} scenes");
+    }
+}
