@@ -1,0 +1,95 @@
+using System.Numerics;
+using FizzLine.Engine;
+using FizzLine.Game.Shell;
+
+namespace FizzLine.Game.Tests;
+
+/// <summary>Plays the truck stations headless the way a child does: hold the pedal, drag packs onto the bed.</summary>
+internal static class TruckPlay
+{
+    private const float PackSpacing = 1.1f;
+
+    /// <summary>
+    /// A host with a truck scene loaded. The truck scenes are the real files; every other build index
+    /// is an empty stand-in, so the loads they lead to show without depending on other stations.
+    /// </summary>
+    public static HeadlessHost Scene(int scene)
+    {
+        GameManager.ForgetForTests();
+        var root = GamePaths.Root();
+        var loader = new SceneLoader(new AssetCatalog(Path.Combine(root, "assets")), new BehaviourTypes(GameAssembly.Behaviours));
+        var host = new HeadlessHost(new TruckScenes(new FileSceneSource(Path.Combine(root, "scenes"), loader)));
+        host.Load(scene);
+        return host;
+    }
+
+    public static GameObject Controller(HeadlessHost host) => host.Get(host.Director.BuildIndex == 5 ? "scene9" : "scene10");
+
+    /// <summary>Calls a controller operation as the scene data would.</summary>
+    public static void Send(HeadlessHost host, string operation) => host.Director.SendTo(Controller(host), operation);
+
+    public static bool ArrowShown(HeadlessHost host) => HintArrow.IsShown(host.Get("arrow"));
+
+    public static bool HandShown(HeadlessHost host) => host.Director.Find("holdHint")?.Get<Sprite>()!.Color.A > 0;
+
+    public static bool PedalOn(HeadlessHost host) => host.Director.Find("staring")?.Get<Button>()!.Enabled == true;
+
+    public static float TruckX(HeadlessHost host) => host.Get("truck").Position.X;
+
+    public static float Angle(HeadlessHost host, string wheel) => host.Get(wheel).LocalEulerAngles.Z;
+
+    /// <summary>Where the first road zone starts: the truck halts just past it.</summary>
+    public static float StopX(HeadlessHost host, int stop)
+    {
+        var zone = host.Get("packStop" + stop);
+        return zone.Position.X - zone.Get<Zone>()!.Size.X / 2;
+    }
+
+    /// <summary>A spot on the truck's bed for the i-th pack (0 to 2) of a stop.</summary>
+    public static Vector3 BedSpot(HeadlessHost host, int stop, int i)
+    {
+        var bed = host.Get("cargo" + stop);
+        var centre = bed.Position + new Vector3(bed.Get<Zone>()!.Center, 0);
+        return new Vector3(centre.X + (i - 1) * PackSpacing, centre.Y, 0);
+    }
+
+    public static GameObject Pack(HeadlessHost host, int stop, int i) => host.Get("pack" + ((stop - 1) * 3 + i + 1));
+
+    /// <summary>Drags the three packs of a stop onto the bed, one after the other.</summary>
+    public static void LoadPacks(HeadlessHost host, int stop)
+    {
+        for (int i = 0; i < 3; i++) host.Drag(HeadlessHost.CentreOf(Pack(host, stop, i)), BedSpot(host, stop, i));
+        host.Step();
+    }
+
+    /// <summary>Holds the pedal until the condition holds, then lets go over it.</summary>
+    public static void HoldPedalUntil(HeadlessHost host, Func<bool> condition, double maxSeconds = 20)
+    {
+        host.Press("staring").Step();
+        Assert.True(host.StepUntil(condition, maxSeconds), "the truck did not get there");
+        host.Release().Step();
+    }
+
+    /// <summary>The pack stops switched off, to watch the drive on its own.</summary>
+    public static void WithoutPackStops(HeadlessHost host)
+    {
+        host.Get("packStop1").Get<Zone>()!.Enabled = false;
+        host.Get("packStop2").Get<Zone>()!.Enabled = false;
+    }
+
+    /// <summary>Whether an object's touch box (or position) lies wholly in the camera's view.</summary>
+    public static bool InView(HeadlessHost host, GameObject o)
+    {
+        var (min, max) = host.Director.MainCamera!.ViewRect();
+        var (lo, hi) = o.Get<BoxCollider>() is { } box ? box.WorldBox() : (new Vector2(o.Position.X, o.Position.Y), new Vector2(o.Position.X, o.Position.Y));
+        return lo.X >= min.X && lo.Y >= min.Y && hi.X <= max.X && hi.Y <= max.Y;
+    }
+
+    private sealed class TruckScenes(ISceneSource files) : ISceneSource
+    {
+        public int Count => Math.Max(files.Count, 8);
+
+        public SceneDefinition Get(int buildIndex) =>
+            buildIndex is 5 or 7 ? files.Get(buildIndex) : new SceneDefinition("stand-in", buildIndex, [], []);
+    }
+}

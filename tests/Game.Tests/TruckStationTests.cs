@@ -1,0 +1,271 @@
+using System.Numerics;
+using FizzLine.Engine;
+using FizzLine.Game.Stations;
+using static FizzLine.Game.Tests.TruckPlay;
+
+namespace FizzLine.Game.Tests;
+
+/// <summary>Both truck stations: the pedal, the wheels, the pack stops and the packs, played headless.</summary>
+public class TruckStationTests
+{
+    private const float Speed = 2f;
+    private const float WheelSpeed = 140f;
+    private const float Frame = 1 / 60f;
+
+    public static TheoryData<int, float, string[]> Stations => new()
+    {
+        { 5, -1.38f, ["tyr1", "tyr2", "tyr3"] },
+        { 7, 0f, ["tyr1", "tyr2"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stations))]
+    public void Holding_the_pedal_drives_and_letting_go_stops_and_the_wheels_turn_only_while_the_truck_moves(int scene, float driveInX, string[] wheels)
+    {
+        var host = Scene(scene);
+        host.Seconds(1);
+        foreach (var w in wheels) Assert.Equal(-WheelSpeed, Angle(host, w), 1f);
+        Assert.False(PedalOn(host));
+
+        host.Seconds(1.1);
+        Assert.Equal(driveInX, TruckX(host), 1e-3f);
+        Assert.True(PedalOn(host));
+        var standing = wheels.Select(w => Angle(host, w)).ToArray();
+        host.Seconds(0.5);
+        Assert.Equal(driveInX, TruckX(host), 1e-3f);
+        Assert.Equal(standing, wheels.Select(w => Angle(host, w)));
+
+        host.Press("staring").Seconds(0.3);
+        Assert.Equal(driveInX + Speed * 0.3f, TruckX(host), 0.04f);
+        for (int i = 0; i < wheels.Length; i++) Assert.Equal(standing[i] - WheelSpeed * 0.3f, Angle(host, wheels[i]), 3f);
+
+        host.Release().Step();
+        Assert.Contains("staring", host.Texts("release"));
+        float stoppedAt = TruckX(host);
+        var stopped = wheels.Select(w => Angle(host, w)).ToArray();
+        host.Seconds(0.5);
+        Assert.Equal(stoppedAt, TruckX(host));
+        Assert.Equal(stopped, wheels.Select(w => Angle(host, w)));
+
+        // The station turns these wheels and no others.
+        var turning = host.Director.AllObjects().Where(o => host.Director.Tweens.IsTweening(o, TweenKind.Rotate)).Select(o => o.Name);
+        Assert.Equal(wheels, turning.Order());
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void A_release_with_no_drive_under_way_leaves_the_truck_where_it_is(int scene)
+    {
+        var host = Scene(scene).Seconds(2.1);
+        float x = TruckX(host);
+        Send(host, "btnStaringUp");
+        host.Seconds(0.5);
+        Assert.Equal(x, TruckX(host));
+    }
+
+    [Theory]
+    [InlineData(5, 3.7f)]
+    [InlineData(7, 9f)]
+    public void A_touch_that_slides_off_the_pedal_sends_no_release_and_a_second_press_keeps_the_one_drive(int scene, float endX)
+    {
+        var host = Scene(scene).Seconds(2.1);
+        WithoutPackStops(host);
+        float start = TruckX(host);
+        double driveStart = host.Time;
+
+        host.Press("staring").Step();
+        host.MoveTo(new Vector3(host.Get("truck").Position.X, 3, 0)).Step(10);
+        host.Release().Step();
+        Assert.DoesNotContain("staring", host.Texts("release"));
+        float slidOff = TruckX(host);
+        host.Seconds(0.25);
+        Assert.Equal(slidOff + Speed * 0.25f, TruckX(host), 0.04f);
+
+        // Pressed again while it drives: the same drive goes on, no faster, and arrives once.
+        host.Press("staring").Step();
+        Assert.Equal(1, host.Director.Tweens.CountOn(host.Get("truck")));
+        float before = TruckX(host);
+        host.Seconds(0.25);
+        Assert.Equal(before + Speed * 0.25f, TruckX(host), 0.04f);
+
+        Assert.True(host.StepUntil(() => host.Director.Find("staring") is null, 10));
+        Assert.Equal(driveStart + (endX - start) / Speed, host.Time, 0.05);
+        Assert.Equal(endX, TruckX(host), 1e-3f);
+        host.Release().Seconds(3);
+        Assert.Equal(endX, TruckX(host), 1e-3f);
+        Assert.Single(host.Texts("sound"), s => s == "levelComplateSound");
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void A_pack_stop_halts_a_running_drive_at_once_and_three_loaded_packs_let_it_go_on(int scene)
+    {
+        var host = Scene(scene).Seconds(2.1);
+        Assert.True(HandShown(host));
+        Assert.False(ArrowShown(host));
+
+        host.Press("staring").Step();
+        Assert.False(HandShown(host));
+        Assert.True(host.StepUntil(() => ArrowShown(host), 5));
+        float stop = TruckX(host);
+        Assert.InRange(stop, StopX(host, 1), StopX(host, 1) + Speed * Frame + 1e-3f);
+        Assert.False(PedalOn(host));
+        host.Seconds(1);
+        Assert.Equal(stop, TruckX(host));
+        host.Release().Step();
+        Assert.False(HandShown(host));
+        Assert.All(new[] { 1, 2, 3 }, k => Assert.Single(host.Get("pack" + k).GetAll<Drag>()));
+        Assert.Empty(host.Get("pack4").GetAll<Drag>());
+
+        // Two packs on the bed are not enough; the third lets the pedal go again and puts the arrow away.
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 0)), BedSpot(host, 1, 0));
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 1)), BedSpot(host, 1, 1));
+        host.Step();
+        Assert.False(PedalOn(host));
+        Assert.True(ArrowShown(host));
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 2)), BedSpot(host, 1, 2));
+        host.Step();
+        Assert.True(PedalOn(host));
+        Assert.True(HandShown(host));
+        Assert.False(ArrowShown(host));
+
+        // The packs ride along with the truck.
+        var pack = Pack(host, 1, 1);
+        float offset = pack.Position.X - TruckX(host);
+        host.Press("staring").Seconds(0.3);
+        Assert.True(TruckX(host) > stop + 0.5f);
+        Assert.Equal(offset, pack.Position.X - TruckX(host), 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void Only_the_second_stop_moves_the_arrow_sprite(int scene)
+    {
+        var host = Scene(scene).Seconds(2.1);
+        var sprite = host.Get("arrow").GetChild(0);
+        var first = sprite.LocalPosition;
+        Send(host, "showArrow");
+        Assert.Equal(first, sprite.LocalPosition);
+        Send(host, "showArrow2");
+        Assert.Equal(new Vector3(10.45f, -0.59f, 0), sprite.LocalPosition);
+        Assert.True(ArrowShown(host));
+    }
+
+    [Fact]
+    public void Two_first_stops_give_each_pack_two_drags_that_move_it_as_one()
+    {
+        var host = Scene(5).Seconds(2.1);
+        Send(host, "showArrow");
+        Send(host, "showArrow");
+        var pack = host.Get("pack1");
+        Assert.Equal(2, pack.GetAll<Drag>().Count());
+        var from = pack.Position;
+        host.Drag(HeadlessHost.CentreOf(pack), HeadlessHost.CentreOf(pack) + new Vector3(1.5f, 1f, 0));
+        Assert.Equal(from + new Vector3(1.5f, 1f, 0), pack.Position, new Near());
+    }
+
+    [Fact]
+    public void A_dropped_pack_stays_where_the_finger_lifts_at_depth_0()
+    {
+        var host = Scene(5).Seconds(2.1);
+        Send(host, "showArrow");
+        var pack = host.Get("pack2");
+        pack.Position = pack.Position with { Z = 0.8f };
+        var grab = HeadlessHost.CentreOf(pack) + new Vector3(0.3f, -0.2f, 0);
+        var drop = new Vector3(-3f, 2.5f, 0);
+
+        host.Press(grab).Step();
+        host.MoveTo(drop).Step();
+        Assert.Equal(0, pack.Position.Z);
+        host.Release().Step();
+        host.Seconds(2);
+        Assert.Equal(drop - new Vector3(0.3f, -0.2f, 0), pack.Position, new Near());
+        Assert.Contains("shown", host.Texts("cursor"));
+    }
+
+    [Fact]
+    public void The_drag_notifications_come_after_each_step_and_stop_when_unsubscribed()
+    {
+        var host = Scene(5).Seconds(2.1);
+        Send(host, "showArrow");
+        var pack = host.Get("pack3");
+        var drag = pack.Get<Drag>()!;
+        var heard = new List<string>();
+        Action down = () => heard.Add("down"), up = () => heard.Add("up");
+        Action move = () => heard.Add($"move {pack.Position.X:0.0}");
+        drag.ActionDownEvent += down;
+        drag.ActionMoveEvent += move;
+        drag.ActionUpEvent += up;
+
+        var from = HeadlessHost.CentreOf(pack);
+        host.Drag(from, from + new Vector3(1, 0, 0), frames: 2);
+        Assert.Equal(["down", $"move {from.X + 0.5f:0.0}", $"move {from.X + 1:0.0}", "up"], heard);
+
+        drag.ActionDownEvent -= down;
+        drag.ActionMoveEvent -= move;
+        drag.ActionUpEvent -= up;
+        host.Drag(HeadlessHost.CentreOf(pack), from, frames: 2);
+        Assert.Equal(4, heard.Count);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void Packs_left_anywhere_in_view_can_be_picked_up_again(int scene)
+    {
+        var host = Scene(scene).Seconds(2.1);
+        HoldPedalUntil(host, () => ArrowShown(host));
+        var pedal = HeadlessHost.CentreOf(host.Get("staring"));
+        var cab = host.Get("truck").Position + new Vector3(1.2f, 0.8f, 0);
+        var (_, corner) = host.Director.MainCamera!.ViewRect();
+        var spots = new[] { pedal, cab, new Vector3(corner.X, corner.Y, 0) };
+        for (int i = 0; i < 3; i++) host.Drag(HeadlessHost.CentreOf(Pack(host, 1, i)), spots[i]);
+        for (int i = 0; i < 3; i++)
+        {
+            host.ClearRecord();
+            host.Press(HeadlessHost.CentreOf(Pack(host, 1, i))).Step();
+            Assert.Equal(Pack(host, 1, i).Name, Assert.Single(host.Texts("touch")));
+            host.Release().Step();
+        }
+        LoadPacks(host, 1);
+        Assert.True(PedalOn(host));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void A_child_who_follows_the_hints_drives_to_the_end_with_what_to_touch_always_in_view(int scene)
+    {
+        var host = Scene(scene);
+        Assert.True(host.StepUntil(() => HandShown(host), 3));
+        Assert.True(InView(host, host.Get("staring")));
+        for (int stop = 1; stop <= 2; stop++)
+        {
+            HoldPedalUntil(host, () => ArrowShown(host));
+            Assert.True(InView(host, host.Get("arrow").GetChild(0)));
+            for (int i = 0; i < 3; i++) Assert.True(InView(host, Pack(host, stop, i)), $"pack {i + 1} of stop {stop} is out of view");
+            LoadPacks(host, stop);
+            Assert.True(HandShown(host));
+        }
+        HoldPedalUntil(host, () => host.Director.Find("staring") is null);
+        Assert.False(HandShown(host));
+        host.Seconds(2.5);
+        var buttons = scene == 5 ? new[] { "btnNext" } : ["Home", "Replay", "RateUs", "btnNext"];
+        foreach (var b in buttons) Assert.True(InView(host, host.Get(b)), $"{b} is out of view");
+        Assert.All(Enumerable.Range(1, 6), k => Assert.Equal("truck", host.Get("pack" + k).Parent?.Parent?.Name));
+
+        host.Tap("btnNext");
+        host.Seconds(2.1);
+        Assert.Equal(scene == 5 ? 6 : 2, host.Director.BuildIndex);
+    }
+
+    private sealed class Near : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
