@@ -14,3 +14,21 @@ public class SmokeTests
         Assert.Equal(["btn"], host.Texts("press"));
     }
 }
+
+public class TraceTests
+{
+    [Fact]
+    public void A_trace_line_is_one_json_object_with_time_scene_kind_and_exact_text()
+    {
+        var output = new StringWriter();
+        using var trace = new TraceWriter(output);
+        trace.Write(new Recorded(1.25, 2, "log", "counter 1"));
+        trace.Write(new Recorded(1.5, 2, "particles", "redPartical (1)"));
+        trace.Write(new Recorded(2, 4, "log", "quote \" and tab\t"));
+        var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("""{"t":1.25,"scene":2,"event":"log","text":"counter 1"}""", lines[0]);
+        using var doc = System.Text.Json.JsonDocument.Parse(lines[1]);
+        Assert.Equal("quote \" and tab\t", doc.RootElement.GetProperty("text").GetString());
+    }
+}
