@@ -227,11 +227,11 @@ public sealed class PackingStationTests
         host.Drag(HeadlessHost.CentreOf(host.Get("pack1")), new Vector3(-3, 1, 0), frames: 2);
         Assert.Equal(["down True", "move", "move", "up True"], heard);
 
-        drag.ActionMoveEvent -= Move;
+        drag.ActionDownEvent -= Down;
         heard.Clear();
         host.Drag(HeadlessHost.CentreOf(host.Get("pack1")), IntoBox, frames: 2);
-        // The step that takes the pack is still heard by a listener; the lift after it is not.
-        Assert.Equal(["down True"], heard);
+        // The second step takes the pack and is still heard; the lift after it finds no drag left.
+        Assert.Equal(["move", "move"], heard);
         Assert.Equal(2, Station(host).PackCounter);
     }
 
