@@ -112,11 +112,14 @@ public sealed class ShootingStationTests
         var des = Zone(host, "Des");
         var station = Station(host);
         var life = host.Get("lifeText").Get<TextMesh>()!;
+        var arrow = host.Get("arrow");
         var shown = new List<string>();
         while (host.Time < 14.5)
         {
             host.Step();
             if (des.missCounter > shown.Count) shown.Add(life.Text);
+            // The arrow stays on Shoot until Next comes down with an arrow of its own.
+            Assert.Equal(host.Get("btnNext").Position.Y > 1.5f, HintArrow.IsShown(arrow));
         }
 
         Assert.Equal(["2", "1", "1", "1"], shown);
