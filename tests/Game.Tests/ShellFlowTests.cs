@@ -1,0 +1,36 @@
+using FizzLine.Engine;
+using FizzLine.Game.Shell;
+
+namespace FizzLine.Game.Tests;
+
+/// <summary>The Next button's delayed load, as every station from filling to packing shares it.</summary>
+public sealed class ShellFlowTests
+{
+    [Theory]
+    [InlineData(2, 3)]
+    [InlineData(3, 4)]
+    [InlineData(4, 5)]
+    [InlineData(5, 6)]
+    [InlineData(6, 7)]
+    public void Next_twice_shows_the_backdrop_and_loads_the_next_station_once_2_s_after_the_first(int scene, int next)
+    {
+        var host = Play.Scene(scene);
+        var station = host.Director.AllObjects().SelectMany(o => o.GetAll<DelayedLoadStation>()).Single();
+        var backdrop = station.loadlevlbg;
+        Assert.False(backdrop.ActiveSelf);
+
+        station.btnNext();
+        double first = host.Time;
+        Assert.True(backdrop.ActiveSelf);
+        host.Seconds(1);
+        station.btnNext();
+
+        host.Seconds(1 - host.Dt);
+        Assert.Equal(scene, host.Director.BuildIndex);
+        host.Seconds(3);
+        var load = Assert.Single(host.Of("load"), e => e.Scene == next);
+        Assert.Equal(2.0, load.Time - first, 3);
+        Assert.Equal(next, host.Director.BuildIndex);
+        Assert.False(backdrop.ActiveSelf);
+    }
+}
