@@ -227,6 +227,13 @@ public sealed class Director
         return new Vector3(Math.Clamp(p.X, view.Min.X, view.Max.X), Math.Clamp(p.Y, view.Min.Y, view.Max.Y), 0);
     }
 
+    /// <summary>The solid collider a touch at this world point would go to, or null.</summary>
+    public BoxCollider? ColliderAt(Vector2 point)
+    {
+        CollectLive();
+        return HitTest(point);
+    }
+
     /// <summary>Ends the game.</summary>
     public void Quit()
     {

@@ -120,7 +120,7 @@ public sealed class SceneLoader(AssetCatalog assets, BehaviourTypes types)
                 o.AddComponent(new BoxCollider
                 {
                     Size = Vec2(cdto.Size, o.Get<Sprite>()?.Size ?? Vector2.One, path + ".collider.size"),
-                    Center = Vec2(cdto.Center, Vector2.Zero, path + ".collider.center"),
+                    Center = Vec2(cdto.Center, cdto.Size is null ? SpriteCentre(o) : Vector2.Zero, path + ".collider.center"),
                     IsTrigger = cdto.Trigger,
                     Enabled = cdto.Enabled,
                 });
@@ -242,7 +242,7 @@ public sealed class SceneLoader(AssetCatalog assets, BehaviourTypes types)
             var button = new Button { Press = d.Press, Release = d.Release, Enabled = d.Enabled, Sound = d.Sound ?? "" };
             o.AddComponent(button);
             if (o.Get<BoxCollider>() is null)
-                o.AddComponent(new BoxCollider { Size = o.Get<Sprite>()?.Size ?? Vector2.One });
+                o.AddComponent(new BoxCollider { Size = o.Get<Sprite>()?.Size ?? Vector2.One, Center = SpriteCentre(o) });
             if (d.Sound is { Length: > 0 } clip && o.Get<AudioSource>() is null)
             {
                 if (assets.ClipFile(clip) is null) Problem(path + ".sound", $"no sound clip '{clip}'");
@@ -257,6 +257,10 @@ public sealed class SceneLoader(AssetCatalog assets, BehaviourTypes types)
                 CheckOperation(target, d.Release, path + ".release");
             });
         }
+
+        // A box fitted to the sprite sits where the sprite is drawn, which its pivot may move off the object.
+        private static Vector2 SpriteCentre(GameObject o) =>
+            o.Get<Sprite>() is { } s ? (new Vector2(0.5f, 0.5f) - s.Pivot) * s.Size : Vector2.Zero;
 
         private void BuildZone(GameObject o, JsonElement element, string path)
         {

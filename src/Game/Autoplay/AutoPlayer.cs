@@ -120,8 +120,9 @@ public sealed class AutoPlayer
         {
             if (o.Get<T>() is not { Enabled: true } || o.Get<BoxCollider>() is null || !OnScreen(d, o)) continue;
             var target = DropPoint(d, o);
-            if (target is not { } to) continue;
-            var from = HeadlessHost.CentreOf(o);
+            if (target is not { } drop || GrabPoint(d, o) is not { } from) continue;
+            // The finger keeps its hold on the pack, so it ends where that hold puts the pack on the drop point.
+            var to = drop + (from - (o.Position with { Z = 0 }));
             _gestures.Enqueue(new Gesture(from, Press: true));
             for (int i = 1; i <= DragFrames; i++)
                 _gestures.Enqueue(new Gesture(Vector3.Lerp(from, to, i / (float)DragFrames), Held: true));
@@ -130,6 +131,20 @@ public sealed class AutoPlayer
             return true;
         }
         return false;
+    }
+
+    // A pack may lie partly under another object: grab it where the finger reaches it.
+    private static Vector3? GrabPoint(Director d, GameObject pack)
+    {
+        var (min, max) = pack.Get<BoxCollider>()!.WorldBox();
+        for (int i = 0; i < 25; i++)
+        {
+            // The centre first, then a spiral of points out to the edges.
+            float fx = i == 0 ? 0.5f : 0.1f + 0.8f * (i % 5) / 4f, fy = i == 0 ? 0.5f : 0.1f + 0.8f * (i / 5) / 4f;
+            var p = new Vector2(min.X + (max.X - min.X) * fx, min.Y + (max.Y - min.Y) * fy);
+            if (d.ColliderAt(p)?.GameObject == pack) return new Vector3(p, 0);
+        }
+        return null;
     }
 
     // Packs of the truck stations go to the zone that takes their tag, unless one already holds them;
