@@ -18,11 +18,10 @@ internal sealed class GameContent
     /// <summary>The scene files.</summary>
     public FileSceneSource Scenes { get; }
 
-    /// <summary>Finds the folders; a user error (a message, no stack trace) when they are not there.</summary>
-    public static GameContent Open(string? scenesDir)
+    /// <summary>Finds the folders (the game's own unless a root is given); a user error (a message, no stack trace) when they are not there.</summary>
+    public static GameContent Open(string? scenesDir, string? root = null)
     {
-        string root;
-        try { root = GamePaths.Root(); }
+        try { root ??= GamePaths.Root(); }
         catch (DirectoryNotFoundException e) { throw new UserError(e.Message); }
         var assets = new AssetCatalog(Path.Combine(root, "assets"));
         var loader = new SceneLoader(assets, new BehaviourTypes(GameAssembly.Behaviours));

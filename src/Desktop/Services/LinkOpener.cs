@@ -30,7 +30,8 @@ internal sealed class LinkOpener(IDebugLog log, Action<ProcessStartInfo>? start 
     /// <summary>The address as it will be passed on, or null when it is not an absolute http(s) address.</summary>
     public static string? Accept(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url) || url.Trim() != url) return null;
+        // A real address has no spaces or control characters; one that does was pieced together wrongly.
+        if (string.IsNullOrEmpty(url) || url.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))) return null;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return null;
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
         if (string.IsNullOrEmpty(uri.Host)) return null;

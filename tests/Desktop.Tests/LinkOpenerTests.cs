@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using FizzLine.Desktop.Services;
+using FizzLine.Engine;
+
+namespace FizzLine.Desktop.Tests;
+
+/// <summary>Links leave the game only as absolute web addresses, and only as one argument to the system's opener.</summary>
+public sealed class LinkOpenerTests
+{
+    private sealed class Log : IDebugLog
+    {
+        public List<string> Lines { get; } = [];
+        public void Write(string message) => Lines.Add(message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.org/file")]
+    [InlineData("mailto:someone@example.org")]
+    [InlineData("example.org/privacy")]
+    [InlineData("/usr/bin/xcalc")]
+    [InlineData("--help")]
+    [InlineData("https://example.org/a; rm -rf ~")] // a space: nothing a shell could split
+    [InlineData(" https://example.org")]
+    [InlineData("https:///nohost")]
+    public void Anything_but_an_absolute_http_address_is_refused_with_a_log_line_and_nothing_is_started(string url)
+    {
+        var log = new Log();
+        var started = new List<ProcessStartInfo>();
+        new LinkOpener(log, started.Add).Open(url);
+        Assert.Empty(started);
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith("links: refused", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("https://fizzline.example/privacy")]
+    [InlineData("http://example.org/store?id=1&x=\"quoted\"")]
+    public void A_web_address_goes_to_the_system_opener_as_one_argument_without_a_shell(string url)
+    {
+        var log = new Log();
+        var started = new List<ProcessStartInfo>();
+        new LinkOpener(log, started.Add).Open(url);
+        var info = Assert.Single(started);
+        Assert.Empty(log.Lines);
+        if (OperatingSystem.IsWindows()) return;
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", info.FileName);
+        Assert.Equal([new Uri(url).AbsoluteUri], info.ArgumentList);
+        Assert.Empty(info.Arguments);
+    }
+}

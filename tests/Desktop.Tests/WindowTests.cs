@@ -1,0 +1,117 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace FizzLine.Desktop.Tests;
+
+/// <summary>The real program in a real window (under Xvfb on CI): what it draws, read back from its screenshots.</summary>
+public sealed class WindowTests
+{
+    private static readonly SKColor Bars = new(24, 22, 38);
+
+    private static string Assets => Path.Combine(ProgramRun.Folder, "assets");
+
+    private static string Menu => Path.Combine(ProgramRun.Folder, "scenes", "0-menu.json");
+
+    // The Play button pulses between its size and 1.1 of it; only points where the art looks the
+    // same at both sizes are compared, so the moment of the screenshot does not matter.
+    private static readonly float[] PulseScales = [1.0f, 1.1f];
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 800)]  // bars above and below
+    [InlineData(1500, 600)]  // bars left and right
+    public void The_menu_shows_the_play_button_where_the_scene_puts_it_letterboxed_into_any_window(int width, int height)
+    {
+        ProgramRun.NeedDisplay();
+        using var dir = new TempFolder();
+        // The grown-ups' notice has been accepted on this device, so the menu itself shows.
+        File.WriteAllText(dir.File("prefs.json"), """{ "popup": 100 }""");
+        var shot = dir.File("menu.png");
+        var run = ProgramRun.Run(["--scene", "0", "--screenshot", shot, "--data-dir", dir.Path, "--window", $"{width}x{height}", "--seed", "7"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("fault", run.Error, StringComparison.OrdinalIgnoreCase);
+
+        using var png = SKBitmap.Decode(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        Assert.True(DistinctColours(png) > 200, "the screenshot is (nearly) blank");
+
+        var layout = SceneLayout.Read(Menu);
+        var play = layout["btnPlay"];
+        var centre = layout.ToWindow(play.Position, width, height, out float ppu);
+        var svg = Path.Combine(Assets, "sprites", play.Collection!, play.Sprite + ".svg");
+        var (artW, artH) = Art.DesignSize(svg);
+        var size = new Vector2(artW, artH) / 108f * play.Scale * ppu;
+        int compared = 0;
+        var misses = new List<string>();
+        foreach (var (u, v) in SamplePoints())
+        {
+            var expected = PulseScales.Select(s => ArtColour(svg, size * s, u / s, v / s)).ToList();
+            if (expected.Any(c => c.Alpha < 255 || Art.Distance(c, expected[0]) > 12)) continue;
+            var at = centre + new Vector2(u, v) * size;
+            var seen = png.GetPixel((int)at.X, (int)at.Y);
+            compared++;
+            if (Art.Distance(seen, expected[0]) > 40) misses.Add($"({u:0.00},{v:0.00}) at {at}: saw {seen}, art {expected[0]}");
+        }
+        Assert.True(compared >= 8, $"only {compared} points of the Play button could be compared");
+        Assert.True(misses.Count == 0, string.Join("\n", misses));
+
+        // Whatever lies outside the 16:9 view is the dark bars, whichever way the window is out of shape.
+        foreach (var p in BarPoints(width, height))
+            Assert.True(Art.Distance(png.GetPixel(p.X, p.Y), Bars) <= 2, $"no bar at {p}: {png.GetPixel(p.X, p.Y)}");
+    }
+
+    [Fact]
+    public void A_first_run_shows_the_grown_ups_notice_over_the_menu_and_keeps_the_data_folder_clean_until_it_is_accepted()
+    {
+        ProgramRun.NeedDisplay();
+        using var dir = new TempFolder();
+        var shot = dir.File("first.png");
+        var run = ProgramRun.Run(["--screenshot", shot, "--data-dir", dir.Path]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var png = SKBitmap.Decode(shot);
+        // The notice's panel covers the middle of the screen where Play would be.
+        var layout = SceneLayout.Read(Menu);
+        var centre = layout.ToWindow(layout["btnPlay"].Position, png.Width, png.Height, out _);
+        var panel = Path.Combine(Assets, "sprites", "menu", "notice.svg");
+        using var art = Art.Draw(panel, 64, 64);
+        var seen = png.GetPixel((int)centre.X, (int)centre.Y);
+        Assert.True(Art.Distance(seen, art.GetPixel(32, 32)) <= 40, $"the notice panel is not over Play: saw {seen}, panel {art.GetPixel(32, 32)}");
+        Assert.False(File.Exists(dir.File("prefs.json")), "nothing was accepted, so nothing should be stored");
+    }
+
+    private static IEnumerable<(float U, float V)> SamplePoints()
+    {
+        for (float u = -0.4f; u <= 0.41f; u += 0.1f)
+            for (float v = -0.4f; v <= 0.41f; v += 0.1f)
+                yield return (u, v);
+    }
+
+    private static readonly Dictionary<(string, int, int), SKBitmap> Drawn = [];
+
+    private static SKColor ArtColour(string svg, Vector2 size, float u, float v)
+    {
+        var key = (svg, (int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+        if (!Drawn.TryGetValue(key, out var bitmap)) Drawn[key] = bitmap = Art.Draw(svg, key.Item2, key.Item3);
+        int x = Math.Clamp((int)((u + 0.5f) * bitmap.Width), 0, bitmap.Width - 1);
+        int y = Math.Clamp((int)((v + 0.5f) * bitmap.Height), 0, bitmap.Height - 1);
+        return bitmap.GetPixel(x, y);
+    }
+
+    private static IEnumerable<(int X, int Y)> BarPoints(int width, int height)
+    {
+        float vw = width, vh = width * 9f / 16f;
+        if (vh > height) { vh = height; vw = height * 16f / 9f; }
+        int top = (int)((height - vh) / 2), left = (int)((width - vw) / 2);
+        if (top >= 4) { yield return (width / 2, top / 2); yield return (width / 2, height - 1 - top / 2); }
+        if (left >= 4) { yield return (left / 2, height / 2); yield return (width - 1 - left / 2, height / 2); }
+    }
+
+    private static int DistinctColours(SKBitmap png)
+    {
+        var seen = new HashSet<uint>();
+        for (int y = 0; y < png.Height; y += 4)
+            for (int x = 0; x < png.Width; x += 4)
+                seen.Add((uint)png.GetPixel(x, y));
+        return seen.Count;
+    }
+}
