@@ -73,3 +73,18 @@ public class AdsAndMusicTests
         Assert.Empty(host.Director.Survivors);
     }
 }
+
+public class ReplayAdTests
+{
+    [Fact]
+    public void Replay_at_the_end_of_the_line_asks_for_an_interstitial_and_goes_round_again()
+    {
+        var host = Play.Scene(0);
+        Assert.True(FizzLine.Game.Autoplay.LineRun.Run(host).Finished);
+        host.ClearRecord();
+        host.Tap("Replay");
+        Assert.Equal(["interstitial"], host.Texts("ad"));
+        Assert.Equal(["InterstitialCalled"], host.Texts("log"));
+        Assert.Equal(1, host.Director.BuildIndex);
+    }
+}
