@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace FizzLine.Desktop.App;
 
@@ -6,38 +7,43 @@ namespace FizzLine.Desktop.App;
 /// Timings for the benchmark run (--bench-frames): how long from the process start to the first frame
 /// on screen, and the CPU and wall time of each frame after a short warm-up.
 /// </summary>
-internal sealed class FrameStats(int frames)
+internal sealed class FrameStats(int frames) : IDisposable
 {
-    private const int WarmUp = 30;
+    private const int WarmUp = 120;
+    private readonly Process _self = Process.GetCurrentProcess();
     private readonly Stopwatch _wall = new();
     private double? _firstFrameMs;
     private TimeSpan _cpuStart;
     private int _counted;
 
-    /// <summary>Frames still to run.</summary>
+    /// <summary>All frames have been counted.</summary>
     public bool Done => _counted >= frames;
 
-    /// <summary>Call after each frame is presented.</summary>
-    public void FrameShown(int frameIndex)
+    /// <summary>Call after each frame is presented, with its number from 1.</summary>
+    public void FrameShown(int frame)
     {
-        using var self = Process.GetCurrentProcess();
-        _firstFrameMs ??= (DateTime.Now - self.StartTime).TotalMilliseconds;
-        if (frameIndex == WarmUp)
+        if (frame == 1) _firstFrameMs = (DateTime.Now - _self.StartTime).TotalMilliseconds;
+        if (frame == WarmUp)
         {
-            _cpuStart = self.TotalProcessorTime;
+            _self.Refresh();
+            _cpuStart = _self.TotalProcessorTime;
             _wall.Start();
         }
-        else if (frameIndex > WarmUp) _counted++;
+        else if (frame > WarmUp) _counted++;
         if (Done) _wall.Stop();
     }
 
     /// <summary>The one line the benchmark script reads.</summary>
-    public string Report(int draws, double coverage, long peakBytes)
+    public string Report(int draws, double coverage)
     {
-        using var self = Process.GetCurrentProcess();
-        double cpu = (self.TotalProcessorTime - _cpuStart).TotalMilliseconds / Math.Max(1, _counted);
+        _self.Refresh();
+        double cpu = (_self.TotalProcessorTime - _cpuStart).TotalMilliseconds / Math.Max(1, _counted);
         double wall = _wall.Elapsed.TotalMilliseconds / Math.Max(1, _counted);
-        return $"bench: first-frame-ms={_firstFrameMs:0} frames={_counted} cpu-ms-per-frame={cpu:0.00} wall-ms-per-frame={wall:0.00} "
-               + $"draws={draws} coverage-screens={coverage:0.00} peak-mib={peakBytes / 1048576.0:0}";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"bench: first-frame-ms={_firstFrameMs:0} frames={_counted} cpu-ms-per-frame={cpu:0.00} wall-ms-per-frame={wall:0.00} "
+            + $"draws={draws} coverage-screens={coverage:0.00} peak-mib={_self.PeakWorkingSet64 / 1048576.0:0}");
     }
+
+    /// <inheritdoc/>
+    public void Dispose() => _self.Dispose();
 }

@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace FizzLine.Desktop.App;
 
 /// <summary>
-/// Starts the game: checks the scenes before any window opens, opens the window and the sound,
+/// Starts the game: checks the scenes before any window shows, opens the window and the sound,
 /// wires the outside world into the director and runs the loop. Problems the person starting the
 /// game can fix end it with their messages and exit code 1, never with a stack trace.
 /// </summary>
@@ -40,22 +40,36 @@ internal static class GameLauncher
 
     private static int Play(LaunchOptions options)
     {
-        // fontconfig is asked in the background while the scenes are read and the window opens.
+        // fontconfig and the SVG library get going in the background, and the scenes are checked
+        // while the window opens hidden: it only shows once every scene is known to be good.
         var fontFile = Task.Run(FontFinder.Find);
-        var content = GameContent.Open(options.ScenesDir);
-        var problems = content.Check(options.Scene);
-        if (problems.Count > 0) throw new UserError(problems);
-
+        _ = Task.Run(SvgRasterizer.WarmUp);
         var log = new ConsoleLog();
+        var check = Task.Run(() =>
+        {
+            var c = GameContent.Open(options.ScenesDir);
+            var found = c.Check(options.Scene);
+            var art = new SpriteTextures(c.Assets, log);
+            if (found.Count == 0)
+            {
+                var (density, sprites) = FirstSight.Of(c.Scenes.Get(options.Scene), options.Window.Width, options.Window.Height);
+                art.Forecast(density, sprites);
+            }
+            return (Content: c, Problems: found, Textures: art);
+        });
+
         var faults = new FaultReporter();
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         var prefs = new FilePrefs(options.DataDir ?? DataFolder.Default(), log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        using var window = GameWindow.Open(options.Window.Width, options.Window.Height, options.Fullscreen, out var noDisplay)
-                           ?? throw new UserError(noDisplay ?? "no display: the window could not be opened");
+        using var window = GameWindow.Open(options.Window.Width, options.Window.Height, out var noDisplay);
+        var (content, problems, art) = check.GetAwaiter().GetResult();
+        using var textures = art;
+        if (problems.Count > 0) throw new UserError(problems);
+        if (window is null) throw new UserError(noDisplay ?? "no display: the window could not be opened");
+        GameWindow.Show(options.Fullscreen);
         using var sound = SoundSystem.Open(content.Assets, log);
-        using var textures = new SpriteTextures(content.Assets, log);
         using var fonts = new FontBook(fontFile, log);
         var particles = new ParticleField(seed);
         var app = new DesktopApplication();

@@ -21,24 +21,27 @@ internal sealed class GameLoop(Director director, DesktopApplication app, SoundS
     private readonly PointerTracker _pointer = new();
     private readonly FrameClock _clock = new(fixedStep: options.Screenshot is not null);
     private (SceneDefinition?, double) _scene;
+    private List<(SpriteCollection, int)>? _warmUp;
     private int _frames;
 
     /// <summary>Runs until the window closes or the game quits; returns the exit code.</summary>
     public int Run()
     {
-        var stats = options.BenchFrames is int n ? new FrameStats(n) : null;
+        using var stats = options.BenchFrames is int n ? new FrameStats(n) : null;
         while (!GameWindow.CloseRequested && !app.QuitRequested && !director.QuitRequested)
         {
             var metrics = GameWindow.Metrics;
             Update(metrics);
             int? exit = Draw(metrics);
+            // The rest of a new scene's art is rasterised in the background once what shows is up.
+            if (_warmUp is not null) textures.WarmUp(_warmUp);
+            _warmUp = null;
             _frames++;
             stats?.FrameShown(_frames);
             if (exit is { } code) return code;
             if (stats is { Done: true })
             {
-                log.Write(stats.Report(renderer.LastDrawCount, renderer.LastCoverage / Math.Max(1, metrics.Width * metrics.Height),
-                    Environment.WorkingSet));
+                log.Write(stats.Report(renderer.LastDrawCount, renderer.LastCoverage / Math.Max(1, metrics.Width * metrics.Height)));
                 return 0;
             }
         }
@@ -64,7 +67,7 @@ internal sealed class GameLoop(Director director, DesktopApplication app, SoundS
         {
             _scene = (director.Scene, director.SceneStartTime);
             particles.DropOrphans();
-            if (director.Scene is { } scene) textures.WarmUp(SceneArt.Of(scene, director.Survivors));
+            if (director.Scene is { } scene) _warmUp = SceneArt.Of(scene, director.Survivors);
         }
         sound.Update();
         textures.Pump();

@@ -33,7 +33,7 @@ internal sealed class SoundSystem : IDisposable
     {
         // raylib reports a missing device as a warning of its own; one line of ours says it better.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
+        QuietStderr.During(Raylib.InitAudioDevice);
         bool ready = Raylib.IsAudioDeviceReady();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready) log.Write("sound: no audio device could be opened; the game runs silent");

@@ -7,9 +7,10 @@ namespace FizzLine.Desktop.Drawing;
 
 /// <summary>
 /// One texture per sprite, rasterised from its SVG at the density the window needs. What is on screen
-/// is rasterised at once (in parallel), the rest of a scene's collections in the background; after a
-/// large resize, or when a sprite is drawn much bigger than it was rasterised for, it is rasterised
-/// again in the background while the old texture keeps drawing.
+/// is rasterised at once (in parallel), the rest of a scene's collections in the background; the
+/// first scene's art is started in the background while the window is still opening. After a large
+/// resize, or when a sprite is drawn much bigger than it was rasterised for, it is rasterised again
+/// in the background while the old texture keeps drawing.
 /// </summary>
 internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisposable
 {
@@ -23,9 +24,11 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
     private readonly Dictionary<(SpriteCollection, int), Entry> _entries = [];
     private readonly ConcurrentQueue<(Entry Entry, int Generation, SKBitmap? Bitmap, string? Problem)> _done = new();
     private readonly List<Entry> _missing = [];
+    private readonly List<Task> _waiting = [];
     private float _density;
     private float _pendingDensity;
     private double? _pendingSince;
+    private bool _windowSeen;
 
     /// <summary>Raster pixels per design pixel (1 at 1920x1080).</summary>
     public float Density => _density;
@@ -40,8 +43,11 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
     public void SetDensity(float density, double now)
     {
         if (density <= 0) return;
-        if (_density <= 0) { _density = density; return; }
+        bool first = !_windowSeen;
+        _windowSeen = true;
         if (density / _density is > 1 / ResizeBand and < ResizeBand) { _pendingSince = null; return; }
+        if (first || _density <= 0) { _density = density; return; } // a guess made before the window opened
+
         if (_pendingSince is null || MathF.Abs(density / _pendingDensity - 1) > 0.01f)
         {
             _pendingDensity = density;
@@ -55,21 +61,40 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
             if (e.Loaded) Request(e);
     }
 
+    /// <summary>
+    /// Before the window opens: the density the window is expected to need, and the sprites to start
+    /// rasterising for it in the background (the first frame waits for them instead of redoing them).
+    /// </summary>
+    public void Forecast(float density, IEnumerable<(SpriteCollection Collection, int Id)> sprites)
+    {
+        _density = density;
+        WarmUp(sprites);
+    }
+
     /// <summary>Rasterises, at once and in parallel, whichever of these sprites have no texture yet.</summary>
     public void Prepare(IEnumerable<(SpriteCollection Collection, int Id)> sprites)
     {
         _missing.Clear();
+        _waiting.Clear();
         foreach (var key in sprites)
-            if (EntryFor(key) is { Loaded: false, Failed: false } e && !_missing.Contains(e)) _missing.Add(e);
-        if (_missing.Count == 0) return;
+        {
+            if (EntryFor(key) is not { Loaded: false, Failed: false } e || _missing.Contains(e)) continue;
+            if (e.Pending is { } task && e.PendingSize == Size(e)) _waiting.Add(task);
+            else _missing.Add(e);
+        }
+        if (_missing.Count == 0 && _waiting.Count == 0) return;
         var results = new (SKBitmap? Bitmap, string? Problem)[_missing.Count];
         var jobs = _missing.Select(e => (e, Size(e))).ToArray();
         Parallel.For(0, jobs.Length, i => results[i] = Rasterize(jobs[i].e, jobs[i].Item2));
         for (int i = 0; i < jobs.Length; i++)
         {
-            jobs[i].e.Generation++;
+            jobs[i].e.Generation++; // a background raster of another size is dropped when it lands
+            jobs[i].e.Pending = null;
             Upload(jobs[i].e, results[i].Bitmap, results[i].Problem);
         }
+        if (_waiting.Count == 0) return;
+        Task.WaitAll(_waiting);
+        Pump(int.MaxValue);
     }
 
     /// <summary>Starts rasterising these sprites in the background, so they are ready when they show.</summary>
@@ -98,12 +123,12 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
     }
 
     /// <summary>Uploads what the background has finished; call once a frame on the window's thread.</summary>
-    public void Pump()
+    public void Pump(int max = UploadsPerFrame)
     {
-        for (int n = 0; n < UploadsPerFrame && _done.TryDequeue(out var r); n++)
+        for (int n = 0; n < max && _done.TryDequeue(out var r); n++)
         {
-            r.Entry.Busy = false;
             if (r.Generation != r.Entry.Generation) { r.Bitmap?.Dispose(); continue; }
+            r.Entry.Pending = null;
             Upload(r.Entry, r.Bitmap, r.Problem);
         }
     }
@@ -130,8 +155,8 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
         if (e.Failed) return;
         int generation = ++e.Generation;
         var size = Size(e);
-        e.Busy = true;
-        Task.Run(() =>
+        e.PendingSize = size;
+        e.Pending = Task.Run(() =>
         {
             var (bitmap, problem) = Rasterize(e, size);
             _done.Enqueue((e, generation, bitmap, problem));
@@ -162,9 +187,9 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = Raylib.LoadTextureFromImage(image);
-            // Mipmaps keep art that is drawn small (particles, far-off things) from shimmering.
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // No mipmaps: art is rasterised near the size it is drawn at, and on a software renderer
+            // building them costs more than the first frame's whole budget (and trilinear reads slow every frame).
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             if (e.Loaded) Raylib.UnloadTexture(e.Texture);
             e.Texture = texture;
@@ -195,8 +220,11 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
         public Texture2D Texture;
         public bool Loaded;
         public bool Failed;
-        public bool Busy;
+        public Task? Pending;
+        public (int W, int H) PendingSize;
         public int Generation;
+
+        public bool Busy => Pending is not null;
         public float Factor = 1;
     }
 }

@@ -9,6 +9,29 @@ internal static class SvgRasterizer
     /// <summary>Largest texture side the game asks for.</summary>
     public const int MaxSide = 4096;
 
+    private const string Tiny = """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><circle cx="4" cy="4" r="3" fill="#7ED957" stroke="#2E2A4F"/></svg>""";
+
+    /// <summary>
+    /// Draws a tiny picture once, so the SVG library's first-use cost (a quarter of a second here)
+    /// is paid in the background while the window opens rather than in the first frame.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(Tiny));
+            if (svg.Load(stream) is not { } picture) return;
+            using var bitmap = new SKBitmap(8, 8);
+            using var canvas = new SKCanvas(bitmap);
+            canvas.DrawPicture(picture);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or System.Xml.XmlException)
+        {
+            // Only a head start was lost; real art reports its own problems.
+        }
+    }
+
     /// <summary>What is wrong with an SVG file, or null when it draws.</summary>
     public static string? Check(string file)
     {

@@ -13,13 +13,16 @@ internal sealed class GameWindow : IDisposable
 
     private GameWindow() { }
 
-    /// <summary>Opens the window, or returns null with a "no display: ..." reason.</summary>
-    public static GameWindow? Open(int width, int height, bool fullscreen, out string? problem)
+    /// <summary>
+    /// Opens the window hidden (it shows with <see cref="Show"/> once the game is sure to start), or
+    /// returns null with a "no display: ..." reason.
+    /// </summary>
+    public static GameWindow? Open(int width, int height, out string? problem)
     {
         problem = DisplayCheck.Problem();
         if (problem is not null) return null;
         // Vsync does nothing on some servers (Xvfb); the target frame rate paces the loop there.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "FizzLine");
         if (!Raylib.IsWindowReady())
         {
@@ -29,8 +32,14 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(320, 180);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
         return new GameWindow();
+    }
+
+    /// <summary>Shows the window, in borderless fullscreen if asked.</summary>
+    public static void Show(bool fullscreen)
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>The window's size and render scale now.</summary>
