@@ -5,19 +5,30 @@ namespace FizzLine.Desktop.App;
 
 /// <summary>
 /// Timings for the benchmark run (--bench-frames): how long from the process start to the first frame
-/// on screen, and the CPU and wall time of each frame after a short warm-up.
+/// on screen, and per frame after a warm-up: CPU time of the whole process (the software renderer's
+/// threads included), wall time, and the game thread's own work (input to the last draw call).
 /// </summary>
 internal sealed class FrameStats(int frames) : IDisposable
 {
     private const int WarmUp = 120;
     private readonly Process _self = Process.GetCurrentProcess();
     private readonly Stopwatch _wall = new();
+    private readonly Stopwatch _work = new();
     private double? _firstFrameMs;
     private TimeSpan _cpuStart;
     private int _counted;
 
     /// <summary>All frames have been counted.</summary>
     public bool Done => _counted >= frames;
+
+    /// <summary>The game thread starts a frame's work.</summary>
+    public void WorkStarts()
+    {
+        if (_wall.IsRunning) _work.Start();
+    }
+
+    /// <summary>The game thread has issued the frame's last draw call.</summary>
+    public void WorkEnds() => _work.Stop();
 
     /// <summary>Call after each frame is presented, with its number from 1.</summary>
     public void FrameShown(int frame)
@@ -39,8 +50,9 @@ internal sealed class FrameStats(int frames) : IDisposable
         _self.Refresh();
         double cpu = (_self.TotalProcessorTime - _cpuStart).TotalMilliseconds / Math.Max(1, _counted);
         double wall = _wall.Elapsed.TotalMilliseconds / Math.Max(1, _counted);
+        double work = _work.Elapsed.TotalMilliseconds / Math.Max(1, _counted);
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench: first-frame-ms={_firstFrameMs:0} frames={_counted} cpu-ms-per-frame={cpu:0.00} wall-ms-per-frame={wall:0.00} "
+            $"bench: first-frame-ms={_firstFrameMs:0} frames={_counted} cpu-ms-per-frame={cpu:0.00} wall-ms-per-frame={wall:0.00} work-ms-per-frame={work:0.000} "
             + $"draws={draws} coverage-screens={coverage:0.00} peak-mib={_self.PeakWorkingSet64 / 1048576.0:0}");
     }
 

@@ -23,14 +23,16 @@ internal sealed class GameLoop(Director director, DesktopApplication app, SoundS
     private (SceneDefinition?, double) _scene;
     private List<(SpriteCollection, int)>? _warmUp;
     private int _frames;
+    private FrameStats? _stats;
 
     /// <summary>Runs until the window closes or the game quits; returns the exit code.</summary>
     public int Run()
     {
-        using var stats = options.BenchFrames is int n ? new FrameStats(n) : null;
+        using var stats = _stats = options.BenchFrames is int n ? new FrameStats(n) : null;
         while (!GameWindow.CloseRequested && !app.QuitRequested && !director.QuitRequested)
         {
             var metrics = GameWindow.Metrics;
+            stats?.WorkStarts();
             Update(metrics);
             int? exit = Draw(metrics);
             // The rest of a new scene's art is rasterised in the background once what shows is up.
@@ -91,7 +93,11 @@ internal sealed class GameLoop(Director director, DesktopApplication app, SoundS
             exit = Screenshots();
         }
         catch (Exception e) { faults.Report(e); }
-        finally { Raylib.EndDrawing(); }
+        finally
+        {
+            _stats?.WorkEnds();
+            Raylib.EndDrawing();
+        }
         return exit;
     }
 

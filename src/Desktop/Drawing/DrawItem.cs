@@ -1,14 +1,5 @@
 namespace FizzLine.Desktop.Drawing;
 
-/// <summary>What a draw item draws.</summary>
-internal enum DrawKind : byte
-{
-    Sprite,
-    Text,
-    Mesh,
-    Particles,
-}
-
 /// <summary>
 /// One thing to draw this frame. The key sorts by draw order first and scene order second, and is
 /// unique, so an unstable sort still keeps scene order among equal orders.
@@ -17,11 +8,11 @@ internal readonly record struct DrawItem(long Key, DrawKind Kind, object Source,
 {
     /// <summary>The sort key of an item of a draw order at a place in scene order.</summary>
     public static long KeyOf(int order, int sequence) => ((long)order << 32) | (uint)sequence;
-}
 
-/// <summary>Orders draw items by their keys.</summary>
-internal readonly struct ByKey : IComparer<DrawItem>
-{
-    /// <inheritdoc/>
-    public int Compare(DrawItem a, DrawItem b) => a.Key.CompareTo(b.Key);
+    /// <summary>Orders draw items by their keys (a struct, so sorting allocates nothing).</summary>
+    public readonly struct ByKey : IComparer<DrawItem>
+    {
+        /// <inheritdoc/>
+        public int Compare(DrawItem a, DrawItem b) => a.Key.CompareTo(b.Key);
+    }
 }

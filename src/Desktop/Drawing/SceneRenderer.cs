@@ -20,7 +20,7 @@ internal sealed class SceneRenderer(SpriteTextures textures, TextPainter text, P
     /// <summary>Things drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
-    /// <summary>Window area covered by the sprites of the last frame, in square window units.</summary>
+    /// <summary>Window area covered by the sprites of the last frame (the part in view), in square window units.</summary>
     public double LastCoverage { get; private set; }
 
     /// <summary>Draws the scene's objects as the view sees them.</summary>
@@ -43,7 +43,7 @@ internal sealed class SceneRenderer(SpriteTextures textures, TextPainter text, P
         }
         textures.Prepare(_needed);
 
-        _items.AsSpan(0, _count).Sort(default(ByKey));
+        _items.AsSpan(0, _count).Sort(default(DrawItem.ByKey));
         LastCoverage = 0;
         for (int i = 0; i < _count; i++)
         {
@@ -53,7 +53,7 @@ internal sealed class SceneRenderer(SpriteTextures textures, TextPainter text, P
                 case DrawKind.Sprite: DrawSprite((Sprite)item.Source, view, item.Dip); break;
                 case DrawKind.Text: text.Draw((TextMesh)item.Source, view, item.Dip); break;
                 case DrawKind.Mesh: MeshPainter.Draw((MeshFilter)item.Source, view, item.Dip); break;
-                case DrawKind.Particles: DrawParticles((ParticleGroup)item.Source, view); break;
+                case DrawKind.Particles: ParticlePainter.Draw((ParticleGroup)item.Source, textures, view); break;
             }
         }
         LastDrawCount = _count;
@@ -106,35 +106,6 @@ internal sealed class SceneRenderer(SpriteTextures textures, TextPainter text, P
         var source = new Rectangle(0, 0, place.FlipX ? -tex.Width : tex.Width, tex.Height);
         Raylib.DrawTexturePro(tex, source, new Rectangle(at.X, at.Y, size.X, size.Y), place.Origin(s.Pivot, size),
             -place.AngleDegrees, Premultiplied.From(s.Color));
-        LastCoverage += size.X * size.Y;
-    }
-
-    private void DrawParticles(ParticleGroup group, in WorldView view)
-    {
-        var system = group.System;
-        Texture2D? tex = system.Collection is { } c ? textures.Get(c, system.SpriteId, 1) : null;
-        var art = system.Collection?.SizeOf(system.SpriteId) ?? Vector2.One;
-        float longest = MathF.Max(MathF.Max(art.X, art.Y), 1e-4f);
-        var list = group.Particles;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var p = list[i];
-            var (grow, fade) = ParticleField.Look(p);
-            float px = p.Size * grow * view.PixelsPerUnit;
-            if (px < 0.5f || fade <= 0) continue;
-            var at = view.ToScreen(p.Position);
-            if (!view.Touches(at, px)) continue;
-            var tint = Premultiplied.From(p.Color, fade);
-            if (tex is { } t)
-            {
-                var size = art / longest * px;
-                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(at.X, at.Y, size.X, size.Y),
-                    size / 2, -p.Angle, tint);
-            }
-            else
-            {
-                Raylib.DrawCircleV(at, px / 2, tint);
-            }
-        }
+        LastCoverage += size.X * size.Y * view.ShareInView(at, size, place.Origin(s.Pivot, size), place.AngleDegrees);
     }
 }

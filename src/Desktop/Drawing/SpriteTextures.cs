@@ -21,9 +21,9 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
     private const int UploadsPerFrame = 8;
     private const double ResizeSettle = 0.25; // seconds a new window size holds before art is redone
 
-    private readonly Dictionary<(SpriteCollection, int), Entry> _entries = [];
-    private readonly ConcurrentQueue<(Entry Entry, int Generation, SKBitmap? Bitmap, string? Problem)> _done = new();
-    private readonly List<Entry> _missing = [];
+    private readonly Dictionary<(SpriteCollection, int), SpriteRaster> _entries = [];
+    private readonly ConcurrentQueue<(SpriteRaster SpriteRaster, int Generation, SKBitmap? Bitmap, string? Problem)> _done = new();
+    private readonly List<SpriteRaster> _missing = [];
     private readonly List<Task> _waiting = [];
     private float _density;
     private float _pendingDensity;
@@ -78,7 +78,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
         _waiting.Clear();
         foreach (var key in sprites)
         {
-            if (EntryFor(key) is not { Loaded: false, Failed: false } e || _missing.Contains(e)) continue;
+            if (SpriteRasterFor(key) is not { Loaded: false, Failed: false } e || _missing.Contains(e)) continue;
             if (e.Pending is { } task && e.PendingSize == Size(e)) _waiting.Add(task);
             else _missing.Add(e);
         }
@@ -101,13 +101,13 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
     public void WarmUp(IEnumerable<(SpriteCollection Collection, int Id)> sprites)
     {
         foreach (var key in sprites)
-            if (EntryFor(key) is { Loaded: false, Failed: false, Busy: false } e) Request(e);
+            if (SpriteRasterFor(key) is { Loaded: false, Failed: false, Busy: false } e) Request(e);
     }
 
     /// <summary>The texture of a sprite drawn at a world scale, or null when it has none (yet, or at all).</summary>
     public Texture2D? Get(SpriteCollection collection, int id, float drawScale)
     {
-        if (EntryFor((collection, id)) is not { } e) return null;
+        if (SpriteRasterFor((collection, id)) is not { } e) return null;
         if (!e.Loaded)
         {
             if (e.Failed) return null;
@@ -127,30 +127,30 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
     {
         for (int n = 0; n < max && _done.TryDequeue(out var r); n++)
         {
-            if (r.Generation != r.Entry.Generation) { r.Bitmap?.Dispose(); continue; }
-            r.Entry.Pending = null;
-            Upload(r.Entry, r.Bitmap, r.Problem);
+            if (r.Generation != r.SpriteRaster.Generation) { r.Bitmap?.Dispose(); continue; }
+            r.SpriteRaster.Pending = null;
+            Upload(r.SpriteRaster, r.Bitmap, r.Problem);
         }
     }
 
-    private Entry? EntryFor((SpriteCollection Collection, int Id) key)
+    private SpriteRaster? SpriteRasterFor((SpriteCollection Collection, int Id) key)
     {
         if (key.Id < 0 || key.Id >= key.Collection.Names.Count) return null;
         if (_entries.TryGetValue(key, out var e)) return e;
         var file = assets.SpriteFile(key.Collection.Name, key.Collection.Names[key.Id]);
-        e = new Entry(key.Collection.Name + "/" + key.Collection.Names[key.Id], file, key.Collection.SizeOf(key.Id) * SpriteCollection.PixelsPerUnit);
+        e = new SpriteRaster(key.Collection.Name + "/" + key.Collection.Names[key.Id], file, key.Collection.SizeOf(key.Id) * SpriteCollection.PixelsPerUnit);
         if (file is null || e.DesignSize.X <= 0 || e.DesignSize.Y <= 0) Fail(e, file is null ? "has no SVG file" : "has no size");
         _entries[key] = e;
         return e;
     }
 
-    private (int W, int H) Size(Entry e)
+    private (int W, int H) Size(SpriteRaster e)
     {
         float d = (_density > 0 ? _density : 1) * e.Factor;
         return ((int)MathF.Ceiling(e.DesignSize.X * d), (int)MathF.Ceiling(e.DesignSize.Y * d));
     }
 
-    private void Request(Entry e)
+    private void Request(SpriteRaster e)
     {
         if (e.Failed) return;
         int generation = ++e.Generation;
@@ -163,13 +163,13 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
         });
     }
 
-    private static (SKBitmap?, string?) Rasterize(Entry e, (int W, int H) size)
+    private static (SKBitmap?, string?) Rasterize(SpriteRaster e, (int W, int H) size)
     {
         var bitmap = SvgRasterizer.Rasterize(e.File!, size.W, size.H, out var problem);
         return (bitmap, problem);
     }
 
-    private unsafe void Upload(Entry e, SKBitmap? bitmap, string? problem)
+    private void Upload(SpriteRaster e, SKBitmap? bitmap, string? problem)
     {
         if (bitmap is null)
         {
@@ -178,26 +178,14 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
         }
         using (bitmap)
         {
-            var image = new Image
-            {
-                Data = (void*)bitmap.GetPixels(),
-                Width = bitmap.Width,
-                Height = bitmap.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            // No mipmaps: art is rasterised near the size it is drawn at, and on a software renderer
-            // building them costs more than the first frame's whole budget (and trilinear reads slow every frame).
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            var texture = TextureUpload.From(bitmap);
             if (e.Loaded) Raylib.UnloadTexture(e.Texture);
             e.Texture = texture;
             e.Loaded = true;
         }
     }
 
-    private void Fail(Entry e, string why)
+    private void Fail(SpriteRaster e, string why)
     {
         e.Failed = true;
         log.Write($"sprites: {e.Name} {why}; it draws nothing");
@@ -210,21 +198,5 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
             if (e.Loaded) Raylib.UnloadTexture(e.Texture);
         _entries.Clear();
         while (_done.TryDequeue(out var r)) r.Bitmap?.Dispose();
-    }
-
-    private sealed class Entry(string name, string? file, System.Numerics.Vector2 designSize)
-    {
-        public string Name { get; } = name;
-        public string? File { get; } = file;
-        public System.Numerics.Vector2 DesignSize { get; } = designSize;
-        public Texture2D Texture;
-        public bool Loaded;
-        public bool Failed;
-        public Task? Pending;
-        public (int W, int H) PendingSize;
-        public int Generation;
-
-        public bool Busy => Pending is not null;
-        public float Factor = 1;
     }
 }

@@ -37,4 +37,26 @@ internal readonly record struct WorldView(Vector2 Min, Vector2 Max, Viewport Vie
     public bool Touches(Vector2 centre, float radius) =>
         centre.X + radius >= Viewport.X && centre.X - radius <= Viewport.X + Viewport.Width
         && centre.Y + radius >= Viewport.Y && centre.Y - radius <= Viewport.Y + Viewport.Height;
+
+    /// <summary>
+    /// How much of a quad (drawn at a point, turned about its origin) lies in the viewport, by its
+    /// bounding box: for the benchmark's figure of what really gets filled.
+    /// </summary>
+    public float ShareInView(Vector2 at, Vector2 size, Vector2 origin, float angleDegrees)
+    {
+        float rad = -angleDegrees * MathF.PI / 180f, c = MathF.Cos(rad), s = MathF.Sin(rad);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in (ReadOnlySpan<Vector2>)[Vector2.Zero, new(size.X, 0), new(0, size.Y), size])
+        {
+            var d = corner - origin;
+            var p = at + new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        float box = (max.X - min.X) * (max.Y - min.Y);
+        float w = MathF.Min(max.X, Viewport.X + Viewport.Width) - MathF.Max(min.X, Viewport.X);
+        float h = MathF.Min(max.Y, Viewport.Y + Viewport.Height) - MathF.Max(min.Y, Viewport.Y);
+        return box <= 0 || w <= 0 || h <= 0 ? 0 : w * h / box;
+    }
 }

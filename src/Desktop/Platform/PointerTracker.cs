@@ -3,9 +3,6 @@ using FizzLine.Engine;
 
 namespace FizzLine.Desktop.Platform;
 
-/// <summary>What the window reported about the pointer since the last frame.</summary>
-internal readonly record struct PointerSample(Vector2 Position, bool Down, bool WentUp, bool Back);
-
 /// <summary>
 /// Turns the window's pointer reports into the game's input frames. The tracker keeps its own idea
 /// of whether the finger is down, so a press and release that both fall between two frames still

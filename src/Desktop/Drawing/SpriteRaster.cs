@@ -1,0 +1,41 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace FizzLine.Desktop.Drawing;
+
+/// <summary>One sprite's texture and what is under way for it: the raster it has, and the one being made.</summary>
+internal sealed class SpriteRaster(string name, string? file, Vector2 designSize)
+{
+    /// <summary>collection/sprite, for the log.</summary>
+    public string Name { get; } = name;
+
+    /// <summary>The SVG file (null: none).</summary>
+    public string? File { get; } = file;
+
+    /// <summary>The art's size in pixels at 1080p.</summary>
+    public Vector2 DesignSize { get; } = designSize;
+
+    /// <summary>The texture, once <see cref="Loaded"/>.</summary>
+    public Texture2D Texture;
+
+    /// <summary>Has a texture.</summary>
+    public bool Loaded;
+
+    /// <summary>Cannot be drawn; tried no more.</summary>
+    public bool Failed;
+
+    /// <summary>How much bigger than the window's density it is rasterised, for art drawn scaled up.</summary>
+    public float Factor = 1;
+
+    /// <summary>The background raster under way, and its size.</summary>
+    public Task? Pending;
+
+    /// <summary>Size in pixels of the pending raster.</summary>
+    public (int W, int H) PendingSize;
+
+    /// <summary>Counts requests: a raster that lands after a newer request was made is dropped.</summary>
+    public int Generation;
+
+    /// <summary>A background raster is under way.</summary>
+    public bool Busy => Pending is not null;
+}
