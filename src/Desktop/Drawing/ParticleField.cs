@@ -43,7 +43,6 @@ internal sealed class ParticleField(int seed)
     /// <summary>Moves everything on by dt seconds of scene time.</summary>
     public void Step(float dt)
     {
-        _total = 0;
         for (int g = _groups.Count - 1; g >= 0; g--)
         {
             var group = _groups[g];
@@ -66,13 +65,18 @@ internal sealed class ParticleField(int seed)
             {
                 var p = list[i];
                 p.Age += dt;
-                if (p.Age >= p.Life) { list.RemoveAt(i); continue; }
+                if (p.Age >= p.Life)
+                {
+                    list.RemoveAt(i);
+                    _total--;
+                    continue;
+                }
+                // Exact under constant gravity, so a long frame moves a particle as far as many short ones.
+                p.Position += p.Velocity * dt + new Vector2(0, 0.5f * group.Gravity * dt * dt);
                 p.Velocity.Y += group.Gravity * dt;
-                p.Position += p.Velocity * dt;
                 p.Angle += p.Spin * dt;
                 list[i] = p;
             }
-            _total += list.Count;
             if (list.Count == 0 && !group.Looping) _groups.RemoveAt(g);
         }
     }
@@ -101,7 +105,8 @@ internal sealed class ParticleField(int seed)
         var s = group.System;
         group.Gravity = s.Gravity;
         var origin = s.GameObject.Position;
-        int count = Math.Clamp(s.Count, 0, Math.Max(0, MaxParticles - _total - group.Particles.Count));
+        int count = Math.Clamp(s.Count, 0, Math.Max(0, MaxParticles - _total));
+        _total += count;
         for (int i = 0; i < count; i++)
         {
             float direction = (s.Direction + Between(-s.Spread / 2, s.Spread / 2)) * MathF.PI / 180f;
