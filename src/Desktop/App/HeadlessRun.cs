@@ -1,0 +1,62 @@
+using FizzLine.Desktop.Cli;
+using FizzLine.Desktop.Services;
+using FizzLine.Engine;
+using FizzLine.Game.Autoplay;
+
+namespace FizzLine.Desktop.App;
+
+/// <summary>
+/// The game with no window and no sound, at the fixed step, as fast as the machine goes: the
+/// autoplay player down the whole line, or the seeded random player. Settings stay in memory
+/// unless a data folder is given, so a run never touches the player's own.
+/// </summary>
+internal static class HeadlessRun
+{
+    /// <summary>Exit code when the autoplay player made no progress for a minute of scene time.</summary>
+    public const int Stuck = 2;
+
+    /// <summary>Plays the line from the start scene; 0 at the end of the line, 2 when stuck.</summary>
+    public static int Autoplay(LaunchOptions options, TextWriter? trace)
+    {
+        var host = Host(options, options.Seed ?? 1, trace);
+        host.Load(options.Scene);
+        var result = LineRun.Run(host);
+        var line = $"autoplay: {(result.Finished ? "reached the end of the line" : result.Message)} " +
+                   $"({result.SceneSeconds:0.0} s of scene time, {result.Frames} frames)";
+        (result.Finished ? Console.Out : Console.Error).WriteLine(line);
+        return result.Finished ? 0 : Stuck;
+    }
+
+    /// <summary>Plays N random events; 0 when nothing crashed and nothing was stranded.</summary>
+    public static int Monkey(LaunchOptions options, int events, TextWriter? trace)
+    {
+        int seed = options.Seed ?? 1;
+        var monkey = new Monkey(seed, () =>
+        {
+            var host = Host(options, seed, trace);
+            host.Load(options.Scene);
+            return host;
+        });
+        var started = DateTime.UtcNow;
+        var result = monkey.Run(events);
+        var line = $"monkey: {result.Events} events, {result.ScenesVisited} scenes, seed {seed}: {result.Message} " +
+                   $"({(DateTime.UtcNow - started).TotalSeconds:0.0} s)";
+        (result.Ok ? Console.Out : Console.Error).WriteLine(line);
+        return result.Ok ? 0 : 1;
+    }
+
+    private static HeadlessHost Host(LaunchOptions options, int seed, TextWriter? trace)
+    {
+        var content = GameContent.Open(options.ScenesDir);
+        var problems = content.Check(options.Scene);
+        if (problems.Count > 0) throw new UserError(problems);
+        IKeyValueStore prefs = options.DataDir is { } dir ? new FilePrefs(dir, new ConsoleLog()) : new MemoryPrefs();
+        var host = new HeadlessHost(content.Scenes, prefs, seed);
+        if (trace is not null)
+        {
+            var writer = new TraceWriter(trace);
+            host.OnEvent = writer.Write;
+        }
+        return host;
+    }
+}
