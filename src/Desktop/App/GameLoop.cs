@@ -53,6 +53,8 @@ internal sealed class GameLoop(Director director, DesktopApplication app, SoundS
     private void Update(ScreenMetrics metrics)
     {
         GameWindow.HandleFullscreenKeys();
+        // Warning: the viewport is set before the step, because the game reads the pointer through it;
+        // a frame late and a touch lands where the window used to be.
         if (!metrics.Empty) director.Viewport = metrics.Viewport;
         var sample = PointerInput.Read();
         var step = _clock.Next(Raylib.GetFrameTime(), GameWindow.Focused, GameWindow.Minimised);
