@@ -18,11 +18,38 @@ internal static class GameLauncher
     /// <summary>Runs the game as the options ask; returns the exit code.</summary>
     public static int Run(LaunchOptions options)
     {
-        try { return options.Validate ? Validate(options) : Play(options); }
+        TextWriter? trace = null;
+        try
+        {
+            if (options.Validate) return Validate(options);
+            trace = OpenTrace(options.Trace);
+            if (options.Monkey is int events) return HeadlessRun.Monkey(options, events, trace);
+            if (options.Headless)
+            {
+                if (!options.Autoplay) throw new UserError("--headless plays with --autoplay (or --monkey N): there is no window to play in");
+                return HeadlessRun.Autoplay(options, trace);
+            }
+            return Play(options, trace);
+        }
         catch (UserError e)
         {
             foreach (var line in e.Lines) Console.Error.WriteLine(line);
             return 1;
+        }
+        finally
+        {
+            if (trace is not null && trace != Console.Out) trace.Dispose();
+        }
+    }
+
+    private static TextWriter? OpenTrace(string? path)
+    {
+        if (path is null) return null;
+        if (path == "-") return Console.Out;
+        try { return new StreamWriter(path, append: false) { AutoFlush = true }; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UserError($"--trace {path}: cannot be written ({e.Message})");
         }
     }
 
@@ -38,7 +65,7 @@ internal static class GameLauncher
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static int Play(LaunchOptions options)
+    private static int Play(LaunchOptions options, TextWriter? traceOutput)
     {
         // fontconfig and the SVG library get going in the background, and the scenes are checked
         // while the window opens hidden: it only shows once every scene is known to be good.
@@ -73,23 +100,27 @@ internal static class GameLauncher
         using var fonts = new FontBook(fontFile, log);
         var particles = new ParticleField(seed);
         var app = new DesktopApplication();
+        using var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
+        var tap = new EventTap(log, new DesktopPresentation(sound, particles), new LinkOpener(log), new LocalAds(log), trace);
         var director = new Director(new FizzLine.Engine.Services
         {
             Random = new SeededRandom(seed),
             Prefs = prefs,
-            Ads = new LocalAds(log),
-            Links = new LinkOpener(log),
-            Log = log,
+            Ads = tap,
+            Links = tap,
+            Log = tap,
             App = app,
-            Presentation = new DesktopPresentation(sound, particles),
+            Presentation = tap,
         }, content.Scenes)
         {
             OnFault = faults.Report,
             Viewport = GameWindow.Metrics.Viewport,
+            Events = tap,
         };
+        tap.Director = director;
         try { director.LoadNow(options.Scene); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
         var renderer = new SceneRenderer(textures, new TextPainter(fonts), particles);
-        return new GameLoop(director, app, sound, particles, textures, renderer, faults, options, log).Run();
+        return new GameLoop(director, app, sound, particles, textures, renderer, faults, options, log, tap).Run();
     }
 }

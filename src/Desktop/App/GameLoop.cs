@@ -4,6 +4,7 @@ using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;
 using FizzLine.Desktop.Services;
 using FizzLine.Engine;
+using FizzLine.Game.Autoplay;
 using Raylib_cs;
 
 namespace FizzLine.Desktop.App;
@@ -13,13 +14,19 @@ namespace FizzLine.Desktop.App;
 /// only ever sees the step it is given.
 /// </summary>
 internal sealed class GameLoop(Director director, DesktopApplication app, SoundSystem sound, ParticleField particles,
-    SpriteTextures textures, SceneRenderer renderer, FaultReporter faults, LaunchOptions options, IDebugLog log)
+    SpriteTextures textures, SceneRenderer renderer, FaultReporter faults, LaunchOptions options, IDebugLog log, EventTap events)
 {
     /// <summary>Scene time after which the first scene counts as settled for --screenshot.</summary>
     public const double SettleSeconds = 1.5;
 
     private readonly PointerTracker _pointer = new();
-    private readonly FrameClock _clock = new(fixedStep: options.Screenshot is not null);
+    private readonly FrameClock _clock = new(fixedStep: options.Screenshot is not null || options.Speed > 1);
+    private readonly AutoPlayer? _player = options.Autoplay ? new AutoPlayer() : null;
+    private readonly HashSet<int> _shotScenes = [];
+    private double? _finishedAt;
+
+    /// <summary>Seconds the end of the line stays in view before an autoplay demo closes.</summary>
+    private const double EndLinger = 3;
     private (SceneDefinition?, double) _scene;
     private List<(SpriteCollection, int)>? _warmUp;
     private int _frames;
@@ -41,6 +48,7 @@ internal sealed class GameLoop(Director director, DesktopApplication app, SoundS
             _frames++;
             stats?.FrameShown(_frames);
             if (exit is { } code) return code;
+            if (_player is not null && AutoplayVerdict() is { } verdict) return verdict;
             if (stats is { Done: true })
             {
                 log.Write(stats.Report(renderer.LastDrawCount, renderer.LastCoverage / Math.Max(1, metrics.Width * metrics.Height)));
@@ -63,9 +71,13 @@ internal sealed class GameLoop(Director director, DesktopApplication app, SoundS
         {
             // While paused nothing is read: a finger lifted meanwhile is seen as up on the first frame back.
             var input = _pointer.Next(sample);
-            try { director.Step(dt, input); }
-            catch (Exception e) { faults.Report(e); }
-            particles.Step(dt);
+            // A windowed autoplay may take several scene steps a frame, so the whole line fits a test.
+            for (int i = 0; i < (_player is null ? 1 : options.Speed); i++)
+            {
+                try { director.Step(dt, _player?.Next(director) ?? input); }
+                catch (Exception e) { faults.Report(e); }
+                particles.Step(dt);
+            }
         }
         if ((director.Scene, director.SceneStartTime) != _scene)
         {
@@ -103,8 +115,32 @@ internal sealed class GameLoop(Director director, DesktopApplication app, SoundS
         return exit;
     }
 
+    // The autoplay demo ends at the end of the line (0) or after a minute with nothing happening (2).
+    private int? AutoplayVerdict()
+    {
+        if (_player!.Finished)
+        {
+            // The end buttons stay in view a moment, for whoever watches the demo.
+            _finishedAt ??= director.Time;
+            if (director.Time - _finishedAt < EndLinger) return null;
+            Console.Out.WriteLine("autoplay: reached the end of the line");
+            return 0;
+        }
+        if (director.Time - events.LastProgress <= FizzLine.Game.Autoplay.LineRun.StuckAfter) return null;
+        Console.Error.WriteLine($"autoplay: stuck in scene {director.BuildIndex} for {FizzLine.Game.Autoplay.LineRun.StuckAfter:0} s, waiting for {_player.Goal}");
+        return HeadlessRun.Stuck;
+    }
+
     private int? Screenshots()
     {
+        // An autoplay with a screenshot folder keeps one picture of each scene once it has settled.
+        if (_player is not null && options.ScreenshotDir is { } perScene && director.Time - director.SceneStartTime >= SettleSeconds
+            && _shotScenes.Add(director.BuildIndex))
+        {
+            Directory.CreateDirectory(perScene);
+            var file = Path.Combine(perScene, $"scene-{director.BuildIndex}.png");
+            log.Write(ScreenCapture.SavePng(file, out var why) ? $"screenshot: {file}" : $"screenshot: {file} could not be saved: {why}");
+        }
         if (options.ScreenshotDir is { } dir && Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             var file = ScreenCapture.NameIn(dir);

@@ -29,6 +29,11 @@ internal sealed class LaunchCommand
     private readonly Option<string?> _screenshotDir = new("--screenshot-dir") { Description = "Folder where F12 saves PNG screenshots", HelpName = "DIR" };
     private readonly Option<int> _scene = new("--scene") { Description = "Build index of the scene to start in (default: 0, the menu)", HelpName = "N" };
     private readonly Option<bool> _validate = new("--validate") { Description = "Check every scene file and the assets it names; exit 1 on any problem" };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the game play itself down the whole line (a demo); exits 0 at the end, 2 when stuck" };
+    private readonly Option<bool> _headless = new("--headless") { Description = "With --autoplay: no window, no sound, as fast as the machine goes" };
+    private readonly Option<string?> _trace = new("--trace") { Description = "Write one JSON line per event (load, log, sound, press, release, touch, link, ad, quit) to FILE, or - for standard output", HelpName = "FILE" };
+    private readonly Option<int?> _monkey = new("--monkey") { Description = "Play N random events (use --seed S), checking after each scene that the line can still be finished", HelpName = "N" };
+    private readonly Option<int> _speed = new("--speed") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1 };
     private readonly Option<int?> _benchFrames = new("--bench-frames") { Hidden = true, HelpName = "N" };
 
     /// <summary>Parses the arguments and runs what they ask for; returns the exit code.</summary>
@@ -41,9 +46,18 @@ internal sealed class LaunchCommand
         {
             if (r.GetValueOrDefault<int>() < 0) r.AddError("--scene wants a build index of 0 or more");
         });
+        _monkey.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--monkey wants a number of events of 1 or more");
+        });
+        _speed.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 1 or > 32) r.AddError("--speed wants 1 to 32 steps a frame");
+        });
         var root = new RootCommand("FizzLine: a little bottling line to play with, for children of two to six")
         {
-            _scenes, _dataDir, _seed, _window, _fullscreen, _screenshot, _screenshotDir, _scene, _validate, _benchFrames,
+            _scenes, _dataDir, _seed, _window, _fullscreen, _screenshot, _screenshotDir, _scene, _validate,
+            _autoplay, _headless, _trace, _monkey, _speed, _benchFrames,
         };
         root.SetAction(parse => action(Read(parse)));
         return root;
@@ -61,6 +75,11 @@ internal sealed class LaunchCommand
         ScreenshotDir = parse.GetValue(_screenshotDir),
         Scene = parse.GetValue(_scene),
         Validate = parse.GetValue(_validate),
+        Autoplay = parse.GetValue(_autoplay),
+        Headless = parse.GetValue(_headless),
+        Trace = parse.GetValue(_trace),
+        Monkey = parse.GetValue(_monkey),
+        Speed = parse.GetValue(_speed),
         BenchFrames = parse.GetValue(_benchFrames),
     };
 }

@@ -30,6 +30,21 @@ internal sealed record LaunchOptions
     /// <summary>Only check the scenes and the assets they name.</summary>
     public bool Validate { get; init; }
 
+    /// <summary>The autoplay player plays the whole line.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>No window and no sound: the fixed step, as fast as the machine goes.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Write one JSON line per event here ("-": standard output).</summary>
+    public string? Trace { get; init; }
+
+    /// <summary>Play this many random events (with --seed) and report.</summary>
+    public int? Monkey { get; init; }
+
+    /// <summary>Scene steps per drawn frame of a windowed autoplay (1: real time).</summary>
+    public int Speed { get; init; } = 1;
+
     /// <summary>Run this many frames, print timings and exit (for the benchmark).</summary>
     public int? BenchFrames { get; init; }
 }

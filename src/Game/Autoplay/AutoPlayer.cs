@@ -14,6 +14,9 @@ public sealed class AutoPlayer
     private const int DragFrames = 24;
     private const int ShotsPerVisit = 2;
 
+    // Like a child, it looks at a new scene a moment before it touches anything.
+    private const double LookSeconds = 2;
+
     private readonly Queue<Gesture> _gestures = new();
     private Func<bool>? _holdWhile;
     private Vector3 _fingerAt;
@@ -48,6 +51,7 @@ public sealed class AutoPlayer
             return Frame(d, _fingerAt, released: true);
         }
         if (_gestures.Count > 0) return Play(d, _gestures.Dequeue());
+        if (d.Time - d.SceneStartTime < LookSeconds) return InputFrame.Idle(Screen(d, _fingerAt));
         Plan(d);
         return _gestures.Count > 0 ? Play(d, _gestures.Dequeue()) : InputFrame.Idle(Screen(d, _fingerAt));
     }

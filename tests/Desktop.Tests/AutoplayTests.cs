@@ -1,0 +1,81 @@
+using SkiaSharp;
+
+namespace FizzLine.Desktop.Tests;
+
+/// <summary>The line played by the autoplay player: headless with a trace, and in the real window.</summary>
+public sealed class AutoplayTests
+{
+    [Fact]
+    public void Headless_autoplay_reaches_the_end_and_traces_every_event_as_a_json_line()
+    {
+        using var dir = new TempFolder();
+        var trace = dir.File("trace.jsonl");
+        var run = ProgramRun.Run(["--autoplay", "--headless", "--trace", trace]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("reached the end of the line", run.Output);
+        var events = File.ReadAllLines(trace).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(Enumerable.Range(0, 8), events.Where(e => e.GetProperty("event").GetString() == "load").Select(e => e.GetProperty("scene").GetInt32()));
+        Assert.Contains(events, e => e.GetProperty("event").GetString() == "log" && e.GetProperty("text").GetString() == "counter 1");
+        Assert.Contains(events, e => e.GetProperty("event").GetString() == "sound" && e.GetProperty("text").GetString() == "levelComplateSound");
+        var times = events.Select(e => e.GetProperty("t").GetDouble()).ToList();
+        Assert.Equal(times.Order(), times);
+    }
+
+    [Fact]
+    public void A_headless_run_without_a_player_is_refused_with_a_reason()
+    {
+        var run = ProgramRun.Run(["--headless"]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("--autoplay", run.Error);
+    }
+
+    [Fact]
+    public void The_random_player_reports_one_closing_line()
+    {
+        var run = ProgramRun.Run(["--monkey", "500", "--seed", "3"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Matches(@"^monkey: 500 events, \d+ scenes, seed 3: no exception and no dead end", run.Output.Trim());
+    }
+
+    [Fact]
+    public void In_the_window_the_autoplay_shows_every_scene_each_unlike_the_others()
+    {
+        ProgramRun.NeedDisplay();
+        using var dir = new TempFolder();
+        var shots = Path.Combine(dir.Path, "shots");
+        var run = ProgramRun.Run(["--autoplay", "--speed", "8", "--screenshot-dir", shots, "--data-dir", dir.Path, "--window", "640x360", "--seed", "5"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var pictures = Enumerable.Range(0, 8).Select(i => SKBitmap.Decode(Path.Combine(shots, $"scene-{i}.png"))).ToList();
+        try
+        {
+            foreach (var (p, i) in pictures.Select((p, i) => (p, i)))
+                Assert.True(Colours(p) > 100, $"scene {i}'s picture is (nearly) blank");
+            for (int a = 0; a < 8; a++)
+                for (int b = a + 1; b < 8; b++)
+                    Assert.True(Difference(pictures[a], pictures[b]) > 0.2, $"scenes {a} and {b} look alike");
+        }
+        finally
+        {
+            foreach (var p in pictures) p.Dispose();
+        }
+    }
+
+    private static int Colours(SKBitmap p)
+    {
+        var seen = new HashSet<uint>();
+        for (int y = 0; y < p.Height; y += 4)
+            for (int x = 0; x < p.Width; x += 4)
+                seen.Add((uint)p.GetPixel(x, y));
+        return seen.Count;
+    }
+
+    // The share of sampled points whose colours differ clearly.
+    private static double Difference(SKBitmap a, SKBitmap b)
+    {
+        int differ = 0, n = 0;
+        for (int y = 0; y < a.Height; y += 8)
+            for (int x = 0; x < a.Width; x += 8, n++)
+                if (Art.Distance(a.GetPixel(x, y), b.GetPixel(x, y)) > 30) differ++;
+        return differ / (double)n;
+    }
+}
