@@ -15,6 +15,25 @@ public class LineTests
     }
 }
 
+public class StrandedPackTests
+{
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void A_pack_dropped_half_out_of_view_can_still_be_fetched_and_the_station_finished(int scene)
+    {
+        var host = Play.Scene(scene);
+        var player = new AutoPlayer();
+        Assert.True(LineRun.Run(host, player, d => d.Find("pack3")?.Get<FizzLine.Game.Stations.Drag>() is not null).Finished);
+        host.Step(new FizzLine.Engine.InputFrame { Released = true });
+        var (min, max) = host.Director.MainCamera!.ViewRect();
+        // Where a finger held at the very corner of the view leaves a pack grabbed near its own edge.
+        host.Get("pack3").Position = new System.Numerics.Vector3(min.X - 0.3f, max.Y - 0.2f, 0);
+        var result = LineRun.Run(host, player, d => d.BuildIndex != scene || d.Find("staring") is null);
+        Assert.True(result.Finished, result.Message);
+    }
+}
+
 public class SoakTests
 {
     [Fact]

@@ -122,7 +122,7 @@ public sealed class AutoPlayer
         Goal = "a pack to drag";
         foreach (var o in Live(d))
         {
-            if (o.Get<T>() is not { Enabled: true } || o.Get<BoxCollider>() is null || !OnScreen(d, o)) continue;
+            if (o.Get<T>() is not { Enabled: true } || o.Get<BoxCollider>() is null) continue;
             var target = DropPoint(d, o);
             if (target is not { } drop || GrabPoint(d, o) is not { } from) continue;
             // The finger keeps its hold on the pack, so it ends where that hold puts the pack on the drop point.
@@ -137,16 +137,18 @@ public sealed class AutoPlayer
         return false;
     }
 
-    // A pack may lie partly under another object: grab it where the finger reaches it.
+    // A pack may lie partly under another object or half out of view: grab it where a finger reaches it.
     private static Vector3? GrabPoint(Director d, GameObject pack)
     {
         var (min, max) = pack.Get<BoxCollider>()!.WorldBox();
+        var (viewMin, viewMax) = d.MainCamera?.ViewRect() ?? (new Vector2(float.MinValue), new Vector2(float.MaxValue));
         for (int i = 0; i < 25; i++)
         {
-            // The centre first, then a spiral of points out to the edges.
+            // The centre first, then a grid of points out to the edges.
             float fx = i == 0 ? 0.5f : 0.1f + 0.8f * (i % 5) / 4f, fy = i == 0 ? 0.5f : 0.1f + 0.8f * (i / 5) / 4f;
             var p = new Vector2(min.X + (max.X - min.X) * fx, min.Y + (max.Y - min.Y) * fy);
-            if (d.ColliderAt(p)?.GameObject == pack) return new Vector3(p, 0);
+            bool inView = p.X > viewMin.X && p.X < viewMax.X && p.Y > viewMin.Y && p.Y < viewMax.Y;
+            if (inView && d.ColliderAt(p)?.GameObject == pack) return new Vector3(p, 0);
         }
         return null;
     }
