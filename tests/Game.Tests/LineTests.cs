@@ -27,8 +27,8 @@ public class StrandedPackTests
         Assert.True(LineRun.Run(host, player, d => d.Find("pack3")?.Get<FizzLine.Game.Stations.Drag>() is not null).Finished);
         host.Step(new FizzLine.Engine.InputFrame { Released = true });
         var (min, max) = host.Director.MainCamera!.ViewRect();
-        // Where a finger held at the very corner of the view leaves a pack grabbed near its own edge.
-        host.Get("pack3").Position = new System.Numerics.Vector3(min.X - 0.3f, max.Y - 0.2f, 0);
+        // Where a finger at the very corner of the view leaves a pack grabbed by its far corner.
+        host.Get("pack3").Position = new System.Numerics.Vector3(min.X + 0.5f - 0.65f, max.Y - 0.5f + 0.6f, 0);
         var result = LineRun.Run(host, player, d => d.BuildIndex != scene || d.Find("staring") is null);
         Assert.True(result.Finished, result.Message);
     }

@@ -204,6 +204,9 @@ public sealed class Director
         foreach (var b in _callScratch.ToArray()) Call(b, operation);
     }
 
+    /// <summary>How far inside the view's edge the pointer is held, in world units.</summary>
+    public const float PointerMargin = 0.5f;
+
     /// <summary>The world point under the pointer at depth 0, held inside the view.</summary>
     public Vector3 PointerWorld()
     {
@@ -223,8 +226,10 @@ public sealed class Director
             float u = (Input.Position.X - viewport.X) / viewport.Width, v = (Input.Position.Y - viewport.Y) / viewport.Height;
             p = new Vector3(-half.X + u * 2 * half.X, half.Y - v * 2 * half.Y, 0);
         }
-        // A finger on the letterbox bars still counts at the edge, so nothing can be dragged out of view.
-        return new Vector3(Math.Clamp(p.X, view.Min.X, view.Max.X), Math.Clamp(p.Y, view.Min.Y, view.Max.Y), 0);
+        // A finger on the letterbox bars or the very edge counts half a unit inside the view, so a pack
+        // dragged there by its edge still shows enough of itself to be picked up again.
+        const float m = PointerMargin;
+        return new Vector3(Math.Clamp(p.X, view.Min.X + m, view.Max.X - m), Math.Clamp(p.Y, view.Min.Y + m, view.Max.Y - m), 0);
     }
 
     /// <summary>The solid collider a touch at this world point would go to, or null.</summary>

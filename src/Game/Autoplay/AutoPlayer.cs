@@ -147,8 +147,10 @@ public sealed class AutoPlayer
             // The centre first, then a grid of points out to the edges.
             float fx = i == 0 ? 0.5f : 0.1f + 0.8f * (i % 5) / 4f, fy = i == 0 ? 0.5f : 0.1f + 0.8f * (i / 5) / 4f;
             var p = new Vector2(min.X + (max.X - min.X) * fx, min.Y + (max.Y - min.Y) * fy);
-            bool inView = p.X > viewMin.X && p.X < viewMax.X && p.Y > viewMin.Y && p.Y < viewMax.Y;
-            if (inView && d.ColliderAt(p)?.GameObject == pack) return new Vector3(p, 0);
+            // A finger near the edge lands as far in as the pointer is held; aim where it lands.
+            const float m = Director.PointerMargin;
+            p = Vector2.Clamp(p, viewMin + new Vector2(m), viewMax - new Vector2(m));
+            if (d.ColliderAt(p)?.GameObject == pack) return new Vector3(p, 0);
         }
         return null;
     }
