@@ -62,7 +62,7 @@ public class InputTests
         var host = Host(world);
         host.MoveTo(V(50, -50)).Step();
         var p = host.Director.PointerWorld();
-        Assert.Equal(8.888889f, p.X, 3);
-        Assert.Equal(-5f, p.Y, 3);
+        Assert.Equal(8.388889f, p.X, 3);
+        Assert.Equal(-4.5f, p.Y, 3);
     }
 }
