@@ -31,6 +31,14 @@ for scene in 0 1 2 3 4 5 6 7; do
   fi
 done
 echo "busiest scene: $busiest ($most draws, $coverage screens of sprites)"
+# Every scene against a bare window drawing as many sprites over as much of the screen.
+for scene in 0 1 2 3 4 5 6 7; do
+  line=$(dotnet "$game" --scene "$scene" --bench-frames "$frames" --data-dir "$data" --seed 1 | grep '^bench:')
+  draws=$(sed -E 's/.*draws=([0-9]+).*/\1/' <<<"$line")
+  cover=$(sed -E 's/.*coverage-screens=([0-9.]+).*/\1/' <<<"$line")
+  echo "scene $scene game: $line"
+  echo "scene $scene bare: $(dotnet "$bare" --sprites "$draws" --coverage "$cover" --frames "$frames" | grep '^bench:')"
+done
 for run in 1 2 3; do
   echo "game  run $run: $(dotnet "$game" --scene "$busiest" --bench-frames "$frames" --data-dir "$data" --seed 1 | grep '^bench:')"
   echo "bare  run $run: $(dotnet "$bare" --sprites "$most" --coverage "$coverage" --frames "$frames" | grep '^bench:')"
