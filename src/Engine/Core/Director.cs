@@ -7,7 +7,7 @@ namespace FizzLine.Engine;
 /// every-frame hooks and routines and animators, tweens and their completions, trigger events, then
 /// the end of the frame: pending destroys, a pending scene load, start hooks of what became active.
 /// </summary>
-public sealed class Director
+public sealed partial class Director
 {
     private readonly ISceneSource _scenes;
     private readonly List<GameObject> _roots = [];
@@ -333,89 +333,6 @@ public sealed class Director
         }
     }
 
-    private void DispatchInput(InputFrame input)
-    {
-        if (input.Pressed)
-        {
-            ReleaseTouch(false);
-            var point = PointerWorld();
-            CollectLive();
-            var hit = HitTest(new Vector2(point.X, point.Y));
-            if (hit is not null)
-            {
-                TouchedObject = hit.GameObject;
-                Events?.Record("touch", hit.GameObject.Name);
-                ForEachBehaviour(hit.GameObject, static b => b.RunTouchDown());
-                if (hit.GameObject.Get<Button>() is { Enabled: true } button)
-                {
-                    button.IsHeld = true;
-                    _pressedButton = button;
-                    Events?.Record("press", hit.GameObject.Name);
-                    if (button.Sound.Length > 0 && hit.GameObject.Get<AudioSource>() is { } tap) tap.Play();
-                    GuardSend(button.Target ?? hit.GameObject, button.Press);
-                }
-            }
-        }
-        else if (input.Held && TouchedObject is { Exists: true } held)
-        {
-            ForEachBehaviour(held, static b => b.RunTouchDrag());
-        }
-        if (input.Released) ReleaseTouch(true);
-    }
-
-    private void ReleaseTouch(bool deliver)
-    {
-        var touched = TouchedObject;
-        var button = _pressedButton;
-        TouchedObject = null;
-        _pressedButton = null;
-        if (button is not null) button.IsHeld = false;
-        if (!deliver) return;
-        if (touched is { Exists: true }) ForEachBehaviour(touched, static b => b.RunTouchUp());
-        if (button is { Exists: true, Enabled: true } && button.GameObject.ActiveInHierarchy
-            && button.GameObject.Get<BoxCollider>() is { } box)
-        {
-            var p = PointerWorld();
-            if (box.Contains(new Vector2(p.X, p.Y)))
-            {
-                Events?.Record("release", button.GameObject.Name);
-                GuardSend(button.Target ?? button.GameObject, button.Release);
-            }
-        }
-    }
-
-    private BoxCollider? HitTest(Vector2 point)
-    {
-        BoxCollider? best = null;
-        int bestOrder = int.MinValue;
-        foreach (var o in _live)
-        {
-            if (o.Get<BoxCollider>() is not { IsTrigger: false, Enabled: true } box || !box.Contains(point)) continue;
-            int order = o.Get<Sprite>()?.Order ?? 0;
-            // Ties go to the later object: it is drawn on top.
-            if (order >= bestOrder) { best = box; bestOrder = order; }
-        }
-        return best;
-    }
-
-    private void ForEachBehaviour(GameObject o, Action<Behaviour> hook)
-    {
-        var comps = o.Components;
-        int count = comps.Count;
-        for (int i = 0; i < count && i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || !b.Exists || !b.Enabled) continue;
-            try { hook(b); }
-            catch (Exception e) when (OnFault is not null) { OnFault(e); }
-        }
-    }
-
-    private void GuardSend(GameObject receiver, string operation)
-    {
-        try { SendTo(receiver, operation); }
-        catch (Exception e) when (OnFault is not null) { OnFault(e); }
-    }
-
     private void CollectLive()
     {
         _live.Clear();
@@ -429,116 +346,6 @@ public sealed class Director
         _live.Add(o);
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) CollectActive(children[i]);
-    }
-
-    private void EndOfFrame()
-    {
-        ProcessDestroys();
-        if (_pendingLoad is int index)
-        {
-            _pendingLoad = null;
-            DoLoad(index);
-        }
-        RunStarts();
-    }
-
-    private void ProcessDestroys()
-    {
-        for (int i = 0; i < _pendingComponentDestroys.Count; i++)
-        {
-            var c = _pendingComponentDestroys[i];
-            if (c.Exists) c.GameObject.RemoveComponent(c);
-        }
-        _pendingComponentDestroys.Clear();
-        if (_pendingDestroys.Count == 0) return;
-        for (int i = 0; i < _pendingDestroys.Count; i++)
-            if (_pendingDestroys[i].Exists) DestroyNow(_pendingDestroys[i]);
-        _pendingDestroys.Clear();
-        Tweens.Retain(static o => o.Exists);
-    }
-
-    private void DestroyNow(GameObject o)
-    {
-        o.Detach();
-        Kill(o);
-    }
-
-    private void Kill(GameObject o)
-    {
-        o.Exists = false;
-        foreach (var c in o.Components.ToArray())
-        {
-            c.Exists = false;
-            c.OnRemoved();
-        }
-        if (TouchedObject == o) TouchedObject = null;
-        if (_pressedButton?.GameObject == o) _pressedButton = null;
-        foreach (var child in o.Children) Kill(child);
-    }
-
-    private void DoLoad(int index)
-    {
-        var definition = _scenes.Get(index);
-        foreach (var root in _roots.ToArray()) DestroyNow(root);
-        _roots.Clear();
-        _templates.Clear();
-        _pendingDestroys.Clear();
-        _pendingComponentDestroys.Clear();
-        _startQueue.RemoveAll(b => !b.Exists);
-        Timers.Retain(b => b.Exists);
-        Routines.Retain(b => b.Exists);
-        Tweens.Retain(o => o.Exists);
-        ReleaseTouch(false);
-        _triggers.Reset();
-
-        var sources = definition.Roots.Concat(definition.Templates).ToList();
-        var copies = Cloner.Clone(sources, this);
-        var fresh = new List<GameObject>();
-        for (int i = 0; i < copies.Count; i++)
-        {
-            if (i < definition.Roots.Count)
-            {
-                _roots.Add(copies[i]);
-                copies[i].CollectTree(fresh);
-            }
-            else
-            {
-                foreach (var t in copies[i].SelfAndDescendants()) t.Director = null;
-                _templates.Add(copies[i]);
-            }
-        }
-        BuildIndex = index;
-        Scene = definition;
-        SceneStartTime = Time;
-
-        // Load hooks of the whole scene come before any start; a copy may remove itself here.
-        foreach (var o in fresh)
-            if (o.ActiveInHierarchy)
-                foreach (var c in o.Components.ToArray())
-                    if (c is Behaviour b && b.Enabled && !b.Loaded) LoadAndQueue(b);
-        ProcessDestroys();
-        foreach (var o in fresh)
-        {
-            if (!o.Exists || !o.ActiveInHierarchy) continue;
-            if (o.Get<AudioSource>() is { PlayOnLoad: true } audio) audio.Play();
-            if (o.Get<ParticleSystem>() is { PlayOnLoad: true } particles) particles.Play();
-        }
-        Events?.Record("load", definition.Name);
-    }
-
-    private void RunStarts()
-    {
-        // What a start switches on or adds starts in the same pass.
-        for (int i = 0; i < _startQueue.Count; i++)
-        {
-            var b = _startQueue[i];
-            b.StartQueued = false;
-            if (b.Started || !b.Exists || !b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
-            b.Started = true;
-            try { b.RunStart(); }
-            catch (Exception e) when (OnFault is not null) { OnFault(e); }
-        }
-        _startQueue.Clear();
     }
 
     private static GameObject? FindIn(GameObject o, string name)
@@ -559,6 +366,4 @@ public sealed class Director
             if (FindCamera(child) is { } found) return found;
         return null;
     }
-
-    internal GameObject? FindTemplate(string name) => _templates.FirstOrDefault(t => t.Name == name);
 }
