@@ -26,7 +26,7 @@ internal sealed class LaunchCommand
     };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)" };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save a PNG of the first scene once it has settled, then exit", HelpName = "FILE" };
-    private readonly Option<string?> _screenshotDir = new("--screenshot-dir") { Description = "Folder where F12 saves PNG screenshots", HelpName = "DIR" };
+    private readonly Option<string?> _screenshotDir = new("--screenshot-dir") { Description = "Folder where F12 saves PNG screenshots (with --autoplay also one picture of each scene)", HelpName = "DIR" };
     private readonly Option<int> _scene = new("--scene") { Description = "Build index of the scene to start in (default: 0, the menu)", HelpName = "N" };
     private readonly Option<bool> _validate = new("--validate") { Description = "Check every scene file and the assets it names; exit 1 on any problem" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the game play itself down the whole line (a demo); exits 0 at the end, 2 when stuck" };
