@@ -140,9 +140,6 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>The value of a parameter key list, for checks.</summary>
-    public IReadOnlyDictionary<string, bool> Parameters => _parameters;
-
     internal static Vector4 Pack(IReadOnlyList<float> values) => new(
         values.Count > 0 ? values[0] : 0, values.Count > 1 ? values[1] : 0,
         values.Count > 2 ? values[2] : 0, values.Count > 3 ? values[3] : 0);

@@ -297,12 +297,6 @@ public sealed partial class Director
         if (b.GameObject.ActiveInHierarchy && IsInScene(b.GameObject)) LoadAndQueue(b);
     }
 
-    internal void Fault(Exception e)
-    {
-        if (OnFault is null) throw e;
-        OnFault(e);
-    }
-
     private bool IsInScene(GameObject o)
     {
         var root = o;

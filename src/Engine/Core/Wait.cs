@@ -8,7 +8,4 @@ public readonly record struct Wait(float Seconds, Func<bool>? Until)
 
     /// <summary>Wait until the condition holds, checked once a frame.</summary>
     public static Wait When(Func<bool> condition) => new(0, condition);
-
-    /// <summary>Wait for the next frame.</summary>
-    public static Wait NextFrame => new(0, null);
 }

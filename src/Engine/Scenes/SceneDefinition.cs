@@ -16,5 +16,5 @@ public sealed class SceneDefinition(string name, int buildIndex, IReadOnlyList<G
     public IReadOnlyList<GameObject> Templates { get; } = templates;
 
     /// <summary>The colour behind everything.</summary>
-    public Rgba Background { get; init; } = new(0.56f, 0.83f, 1f, 1f);
+    public Rgba Background { get; internal set; } = new(0.56f, 0.83f, 1f, 1f);
 }

@@ -70,43 +70,45 @@ internal sealed class ButtonDto
     public string? Sound { get; set; }
 }
 
+// Members left out keep the component's own defaults, which are written only there.
+
 internal sealed class TextDto
 {
-    public string Text { get; set; } = "";
-    public float Size { get; set; } = 0.6f;
+    public string? Text { get; set; }
+    public float? Size { get; set; }
     public float[]? Color { get; set; }
-    public int Order { get; set; } = 100;
-    public float Wrap { get; set; }
+    public int? Order { get; set; }
+    public float? Wrap { get; set; }
 }
 
 internal sealed class ParticlesDto
 {
     public string[]? Sprite { get; set; }
-    public int Count { get; set; } = 24;
+    public int? Count { get; set; }
     public float[][]? Colors { get; set; }
     public float[]? Speed { get; set; }
     public float[]? Life { get; set; }
     public float[]? Size { get; set; }
-    public float Gravity { get; set; } = -6f;
-    public float Direction { get; set; } = 90f;
-    public float Spread { get; set; } = 360f;
-    public bool Loop { get; set; }
-    public float Period { get; set; } = 1f;
-    public bool PlayOnLoad { get; set; }
-    public int Order { get; set; } = 200;
+    public float? Gravity { get; set; }
+    public float? Direction { get; set; }
+    public float? Spread { get; set; }
+    public bool? Loop { get; set; }
+    public float? Period { get; set; }
+    public bool? PlayOnLoad { get; set; }
+    public int? Order { get; set; }
 }
 
 internal sealed class AudioDto
 {
     public required string Clip { get; set; }
-    public bool Loop { get; set; }
-    public bool PlayOnLoad { get; set; }
-    public float Volume { get; set; } = 1f;
+    public bool? Loop { get; set; }
+    public bool? PlayOnLoad { get; set; }
+    public float? Volume { get; set; }
 }
 
 internal sealed class CameraDto
 {
-    public float Size { get; set; } = 5f;
+    public float? Size { get; set; }
 }
 
 internal sealed class MeshDto

@@ -34,21 +34,19 @@ public sealed partial class SceneLoader
         private void BuildParticles(GameObject o, JsonElement element, string path)
         {
             if (Read(element, path, SceneJson.Default.ParticlesDto) is not { } d) return;
-            var p = new ParticleSystem
-            {
-                Count = d.Count,
-                Colors = d.Colors is { Length: > 0 } cs ? [.. cs.Select((c, i) => Color(c, Rgba.White, $"{path}.colors[{i}]"))] : [Rgba.White],
-                Speed = Vec2(d.Speed, new Vector2(2, 5), path + ".speed"),
-                Life = Vec2(d.Life, new Vector2(0.6f, 1.2f), path + ".life"),
-                ParticleSize = Vec2(d.Size, new Vector2(0.15f, 0.35f), path + ".size"),
-                Gravity = d.Gravity,
-                Direction = d.Direction,
-                Spread = d.Spread,
-                Loop = d.Loop,
-                Period = d.Period,
-                PlayOnLoad = d.PlayOnLoad,
-                Order = d.Order,
-            };
+            var p = new ParticleSystem();
+            p.Count = d.Count ?? p.Count;
+            if (d.Colors is { Length: > 0 } cs) p.Colors = [.. cs.Select((c, i) => Color(c, Rgba.White, $"{path}.colors[{i}]"))];
+            p.Speed = Vec2(d.Speed, p.Speed, path + ".speed");
+            p.Life = Vec2(d.Life, p.Life, path + ".life");
+            p.ParticleSize = Vec2(d.Size, p.ParticleSize, path + ".size");
+            p.Gravity = d.Gravity ?? p.Gravity;
+            p.Direction = d.Direction ?? p.Direction;
+            p.Spread = d.Spread ?? p.Spread;
+            p.Loop = d.Loop ?? p.Loop;
+            p.Period = d.Period ?? p.Period;
+            p.PlayOnLoad = d.PlayOnLoad ?? p.PlayOnLoad;
+            p.Order = d.Order ?? p.Order;
             if (d.Sprite is { } look)
             {
                 if (look.Length != 2) Problem(path + ".sprite", "expected [collection, sprite name]");

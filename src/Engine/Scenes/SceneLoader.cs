@@ -52,8 +52,9 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
             if (run.Problems.Count > 0) throw new SceneLoadException(run.Problems);
             var name = Path.GetFileNameWithoutExtension(fileName);
             int dash = name.IndexOf('-', StringComparison.Ordinal);
-            var background = file?.Background is { Length: >= 3 } b ? new Rgba(b[0], b[1], b[2], 1) : new Rgba(0.56f, 0.83f, 1f, 1f);
-            return new SceneDefinition(dash >= 0 ? name[(dash + 1)..] : name, buildIndex, roots, templates) { Background = background };
+            var scene = new SceneDefinition(dash >= 0 ? name[(dash + 1)..] : name, buildIndex, roots, templates);
+            if (file?.Background is { Length: >= 3 } b) scene.Background = new Rgba(b[0], b[1], b[2], 1);
+            return scene;
         }
     }
 
@@ -113,7 +114,11 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
             }
 
             if (dto.Camera is { } cam && Read(cam, path + ".camera", SceneJson.Default.CameraDto) is { } cd)
-                o.AddComponent(new Camera { OrthographicSize = cd.Size });
+            {
+                var camera = new Camera();
+                if (cd.Size is { } size) camera.OrthographicSize = size;
+                o.AddComponent(camera);
+            }
             if (dto.Sprite is { } sp) BuildSprite(o, sp, path + ".sprite");
             if (dto.Collider is { } col && Read(col, path + ".collider", SceneJson.Default.ColliderDto) is { } cdto)
             {
@@ -126,12 +131,24 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
                 });
             }
             if (dto.Text is { } tx && Read(tx, path + ".text", SceneJson.Default.TextDto) is { } td)
-                o.AddComponent(new TextMesh { Text = td.Text, Size = td.Size, Color = Color(td.Color, new Rgba(0.18f, 0.16f, 0.31f, 1), path + ".text.color"), Order = td.Order, Wrap = td.Wrap });
+            {
+                var text = new TextMesh();
+                text.Text = td.Text ?? text.Text;
+                text.Size = td.Size ?? text.Size;
+                text.Color = Color(td.Color, text.Color, path + ".text.color");
+                text.Order = td.Order ?? text.Order;
+                text.Wrap = td.Wrap ?? text.Wrap;
+                o.AddComponent(text);
+            }
             if (dto.Particles is { } pa) BuildParticles(o, pa, path + ".particles");
             if (dto.Audio is { } au && Read(au, path + ".audio", SceneJson.Default.AudioDto) is { } ad)
             {
                 if (assets.ClipFile(ad.Clip) is null) Problem(path + ".audio.clip", $"no sound clip '{ad.Clip}' in {Path.Combine(assets.Root, "sounds")}");
-                o.AddComponent(new AudioSource { Clip = ad.Clip, Loop = ad.Loop, PlayOnLoad = ad.PlayOnLoad, Volume = ad.Volume });
+                var audio = new AudioSource { Clip = ad.Clip };
+                audio.Loop = ad.Loop ?? audio.Loop;
+                audio.PlayOnLoad = ad.PlayOnLoad ?? audio.PlayOnLoad;
+                audio.Volume = ad.Volume ?? audio.Volume;
+                o.AddComponent(audio);
             }
             if (dto.Mesh is { } me) BuildMesh(o, me, path + ".mesh");
             if (dto.MeshCollider) o.AddComponent(new MeshCollider { SharedMesh = o.Get<MeshFilter>()?.SharedMesh });

@@ -61,12 +61,6 @@ public sealed class Tweener
     /// <summary>Resumes every tween of the object.</summary>
     public void Resume(GameObject target) => SetPaused(target, false);
 
-    /// <summary>Stops every tween of the object where it stands, without completions.</summary>
-    public void Cancel(GameObject target)
-    {
-        foreach (var t in On(target)) t.Alive = false;
-    }
-
     internal void Step(float dt)
     {
         long frame = _director.FrameIndex;
