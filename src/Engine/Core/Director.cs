@@ -22,6 +22,7 @@ public sealed partial class Director
     private readonly ZoneSystem _zones;
     private int? _pendingLoad;
     private Button? _pressedButton;
+    private Camera? _camera;
 
     /// <summary>A director for a game whose scenes come from the source.</summary>
     public Director(Services services, ISceneSource scenes)
@@ -97,8 +98,12 @@ public sealed partial class Director
     {
         get
         {
+            // The drawing, the pointer and the players ask many times a frame; the scene's camera
+            // is looked for again only once the one found is gone or switched off.
+            if (_camera is { Exists: true } kept && kept.GameObject.ActiveInHierarchy) return kept;
+            _camera = null;
             foreach (var root in _roots)
-                if (FindCamera(root) is { } c) return c;
+                if (FindCamera(root) is { } c) return _camera = c;
             return null;
         }
     }
