@@ -1,6 +1,6 @@
 using FizzLine.Desktop.Drawing;
+using FizzLine.Desktop.Platform.Audio;
 using FizzLine.Engine;
-using Raylib_cs;
 
 namespace FizzLine.Desktop.App;
 
@@ -50,13 +50,8 @@ internal static class AssetCheck
             if (SvgRasterizer.Check(file) is { } why) problems.Add($"{Relative(content, file)}: cannot be drawn ({why}); scene '{scene}' uses it");
             else if (sizeless.Contains(file)) problems.Add($"{Relative(content, file)}: its svg element gives no width and height (nor a viewBox); scene '{scene}' uses it");
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         foreach (var (file, scene) in clips.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            var wave = Raylib.LoadWave(file);
-            if (!Raylib.IsWaveValid(wave)) problems.Add($"{Relative(content, file)}: cannot be decoded as sound; scene '{scene}' uses it");
-            else Raylib.UnloadWave(wave);
-        }
+            if (!SoundSystem.CanDecode(file)) problems.Add($"{Relative(content, file)}: cannot be decoded as sound; scene '{scene}' uses it");
         return problems;
     }
 

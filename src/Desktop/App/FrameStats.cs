@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using FizzLine.Engine;
 
 namespace FizzLine.Desktop.App;
 
@@ -8,7 +9,7 @@ namespace FizzLine.Desktop.App;
 /// on screen, and per frame after a warm-up: CPU time of the whole process (the software renderer's
 /// threads included), wall time, and the game thread's own work (input to the last draw call).
 /// </summary>
-internal sealed class FrameStats(int frames) : IDisposable
+internal sealed class FrameStats(int frames, IDebugLog log) : IFrameObserver, IDisposable
 {
     private const int WarmUp = 120;
     private readonly Process _self = Process.GetCurrentProcess();
@@ -22,16 +23,25 @@ internal sealed class FrameStats(int frames) : IDisposable
     public bool Done => _counted >= frames;
 
     /// <summary>The game thread starts a frame's work.</summary>
-    public void WorkStarts()
+    public void FrameStarts()
     {
         if (_wall.IsRunning) _work.Start();
     }
 
     /// <summary>The game thread has issued the frame's last draw call.</summary>
-    public void WorkEnds() => _work.Stop();
+    public void Drawn(in FrameMoment frame) => _work.Stop();
 
-    /// <summary>Call after each frame is presented, with its number from 1.</summary>
-    public void FrameShown(int frame)
+    /// <summary>After each frame is presented: counts it, and once all are counted writes the report and ends the run.</summary>
+    public int? Shown(in FrameMoment frame)
+    {
+        Count(frame.Number);
+        if (!Done) return null;
+        var m = frame.Metrics;
+        log.Write(Report(frame.Painter.LastDrawCount, frame.Painter.LastCoverage / Math.Max(1, m.Width * m.Height)));
+        return 0;
+    }
+
+    private void Count(int frame)
     {
         if (frame == 1) _firstFrameMs = (DateTime.Now - _self.StartTime).TotalMilliseconds;
         if (frame == WarmUp)
@@ -44,8 +54,8 @@ internal sealed class FrameStats(int frames) : IDisposable
         if (Done) _wall.Stop();
     }
 
-    /// <summary>The one line the benchmark script reads.</summary>
-    public string Report(int draws, double coverage)
+    // The one line the benchmark script reads.
+    private string Report(int draws, double coverage)
     {
         _self.Refresh();
         double cpu = (_self.TotalProcessorTime - _cpuStart).TotalMilliseconds / Math.Max(1, _counted);

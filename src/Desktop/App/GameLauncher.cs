@@ -1,10 +1,5 @@
-using FizzLine.Desktop.Audio;
 using FizzLine.Desktop.Cli;
-using FizzLine.Desktop.Drawing;
-using FizzLine.Desktop.Platform;
-using FizzLine.Desktop.Services;
 using FizzLine.Engine;
-using Raylib_cs;
 
 namespace FizzLine.Desktop.App;
 
@@ -29,7 +24,7 @@ internal static class GameLauncher
                 if (!options.Autoplay) throw new UserError("--headless plays with --autoplay (or --monkey N): there is no window to play in");
                 return HeadlessRun.Autoplay(options, trace);
             }
-            return Play(options, trace);
+            return WindowRun.Play(options, trace);
         }
         catch (UserError e)
         {
@@ -63,64 +58,5 @@ internal static class GameLauncher
             ? $"{content.Scenes.Count} scenes checked: no problems"
             : $"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} found");
         return problems.Count == 0 ? 0 : 1;
-    }
-
-    private static int Play(LaunchOptions options, TextWriter? traceOutput)
-    {
-        // fontconfig and the SVG library get going in the background, and the scenes are checked
-        // while the window opens hidden: it only shows once every scene is known to be good.
-        var fontFile = Task.Run(FontFinder.Find);
-        _ = Task.Run(SvgRasterizer.WarmUp);
-        var log = new ConsoleLog();
-        var check = Task.Run(() =>
-        {
-            var c = GameContent.Open(options.ScenesDir);
-            var found = c.Check(options.Scene);
-            var art = new SpriteTextures(c.Assets, log);
-            if (found.Count == 0)
-            {
-                var (density, sprites) = FirstSight.Of(c.Scenes.Get(options.Scene), options.Window.Width, options.Window.Height);
-                art.Forecast(density, sprites);
-            }
-            return (Content: c, Problems: found, Textures: art);
-        });
-
-        var faults = new FaultReporter();
-        int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
-        var prefs = new FilePrefs(options.DataDir ?? DataFolder.Default(), log);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        using var window = GameWindow.Open(options.Window.Width, options.Window.Height, out var noDisplay);
-        var (content, problems, art) = check.GetAwaiter().GetResult();
-        using var textures = art;
-        if (problems.Count > 0) throw new UserError(problems);
-        if (window is null) throw new UserError(noDisplay ?? "no display: the window could not be opened");
-        GameWindow.Show(options.Fullscreen);
-        using var sound = SoundSystem.Open(content.Assets, log);
-        using var fonts = new FontBook(fontFile, log);
-        var particles = new ParticleField(seed);
-        var app = new DesktopApplication();
-        using var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
-        var tap = new EventTap(log, new DesktopPresentation(sound, particles), new LinkOpener(log), new LocalAds(log), trace);
-        var director = new Director(new FizzLine.Engine.Services
-        {
-            Random = new SeededRandom(seed),
-            Prefs = prefs,
-            Ads = tap,
-            Links = tap,
-            Log = tap,
-            App = app,
-            Presentation = tap,
-        }, content.Scenes)
-        {
-            OnFault = faults.Report,
-            Viewport = GameWindow.Metrics.Viewport,
-            Events = tap,
-        };
-        tap.Director = director;
-        try { director.LoadNow(options.Scene); }
-        catch (SceneLoadException e) { throw new UserError(e.Problems); }
-        var renderer = new SceneRenderer(textures, new TextPainter(fonts), particles);
-        return new GameLoop(director, app, sound, particles, textures, renderer, faults, options, log, tap).Run();
     }
 }

@@ -54,6 +54,36 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Whether the window is minimised.</summary>
     public static bool Minimised => Raylib.IsWindowMinimized();
 
+    /// <summary>Seconds the last frame took, as the window measured it.</summary>
+    public static float FrameSeconds => Raylib.GetFrameTime();
+
+    /// <summary>Seconds since the window opened.</summary>
+    public static double Now => Raylib.GetTime();
+
+    /// <summary>F12 went down this frame: the grown-up's screenshot key.</summary>
+    public static bool ScreenshotKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F12);
+
+    /// <summary>Shows or hides the system pointer over the window.</summary>
+    public static void SetCursorVisible(bool visible)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        if (visible) Raylib.ShowCursor();
+        else Raylib.HideCursor();
+    }
+
+    /// <summary>The native libraries say only what is worth a grown-up's attention (warnings and worse).</summary>
+    public static void QuietNativeLog() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+    /// <summary>Starts a frame on a clear background.</summary>
+    public static void BeginFrame(Color background)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(background);
+    }
+
+    /// <summary>Shows the frame; the loop is paced to 60 frames a second here.</summary>
+    public static void EndFrame() => Raylib.EndDrawing();
+
     /// <summary>Toggles borderless fullscreen on F11 or Alt+Enter.</summary>
     public static void HandleFullscreenKeys()
     {

@@ -1,5 +1,5 @@
+using FizzLine.Desktop.Platform;
 using FizzLine.Engine;
-using Raylib_cs;
 
 namespace FizzLine.Desktop.Services;
 
@@ -13,10 +13,5 @@ internal sealed class DesktopApplication : IApplication
     public void Quit() => QuitRequested = true;
 
     /// <inheritdoc/>
-    public void SetCursorVisible(bool visible)
-    {
-        if (!Raylib.IsWindowReady()) return;
-        if (visible) Raylib.ShowCursor();
-        else Raylib.HideCursor();
-    }
+    public void SetCursorVisible(bool visible) => GameWindow.SetCursorVisible(visible);
 }

@@ -1,4 +1,4 @@
-using FizzLine.Desktop.Audio;
+using FizzLine.Desktop.Platform.Audio;
 using FizzLine.Desktop.Drawing;
 using FizzLine.Engine;
 

@@ -1,6 +1,6 @@
 using FizzLine.Engine;
 
-namespace FizzLine.Desktop.App;
+namespace FizzLine.Desktop.Drawing;
 
 /// <summary>The sprites a scene may show: every sprite of every collection its objects and templates use.</summary>
 internal static class SceneArt

@@ -1,7 +1,7 @@
 using FizzLine.Engine;
 using Raylib_cs;
 
-namespace FizzLine.Desktop.Audio;
+namespace FizzLine.Desktop.Platform.Audio;
 
 /// <summary>
 /// The game's sounds through raylib's audio: short effects as sounds (one voice per audio source,
@@ -38,6 +38,17 @@ internal sealed class SoundSystem : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready) log.Write("sound: no audio device could be opened; the game runs silent");
         return new SoundSystem(assets, log, ready);
+    }
+
+    /// <summary>Whether a sound file decodes the way the game will play it (no device needed).</summary>
+    public static bool CanDecode(string file)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var wave = Raylib.LoadWave(file);
+        bool valid = Raylib.IsWaveValid(wave);
+        if (valid) Raylib.UnloadWave(wave);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return valid;
     }
 
     /// <summary>Plays a source from its start: streamed when it loops, as an effect otherwise.</summary>

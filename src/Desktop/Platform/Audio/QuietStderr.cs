@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace FizzLine.Desktop.Audio;
+namespace FizzLine.Desktop.Platform.Audio;
 
 /// <summary>
 /// Holds the process's standard error shut for a moment. The sound library's search for a device

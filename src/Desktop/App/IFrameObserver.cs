@@ -1,0 +1,17 @@
+namespace FizzLine.Desktop.App;
+
+/// <summary>
+/// Something that watches the frame loop without being part of it: the autoplay's verdict, the
+/// screenshots, the benchmark's frame figures. Each hook has a default that does nothing.
+/// </summary>
+internal interface IFrameObserver
+{
+    /// <summary>A frame's work begins.</summary>
+    void FrameStarts() { }
+
+    /// <summary>The frame is drawn and not yet shown: what is on screen can be read back now.</summary>
+    void Drawn(in FrameMoment frame) { }
+
+    /// <summary>The frame is shown; an exit code ends the loop with it.</summary>
+    int? Shown(in FrameMoment frame) => null;
+}

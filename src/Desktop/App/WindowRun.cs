@@ -1,0 +1,86 @@
+using FizzLine.Desktop.Cli;
+using FizzLine.Desktop.Drawing;
+using FizzLine.Desktop.Platform;
+using FizzLine.Desktop.Platform.Audio;
+using FizzLine.Desktop.Services;
+using FizzLine.Engine;
+using FizzLine.Game.Autoplay;
+
+namespace FizzLine.Desktop.App;
+
+/// <summary>
+/// The game in its window: the scenes are checked while the window opens hidden, and it only shows
+/// once every scene is known to be good; then the outside world is wired into the director and the
+/// frame loop runs.
+/// </summary>
+internal static class WindowRun
+{
+    /// <summary>Plays in a window as the options ask; returns the exit code.</summary>
+    public static int Play(LaunchOptions options, TextWriter? traceOutput)
+    {
+        // fontconfig and the SVG library get going in the background, and the scenes are checked
+        // while the window opens hidden.
+        var fontFile = Task.Run(FontFinder.Find);
+        _ = Task.Run(SvgRasterizer.WarmUp);
+        var log = new ConsoleLog();
+        var check = Task.Run(() =>
+        {
+            var c = GameContent.Open(options.ScenesDir);
+            var found = c.Check(options.Scene);
+            var art = new SpriteTextures(c.Assets, log);
+            if (found.Count == 0)
+            {
+                var (density, sprites) = FirstSight.Of(c.Scenes.Get(options.Scene), options.Window.Width, options.Window.Height);
+                art.Forecast(density, sprites);
+            }
+            return (Content: c, Problems: found, Textures: art);
+        });
+
+        var faults = new FaultReporter();
+        int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
+        var prefs = new FilePrefs(options.DataDir ?? DataFolder.Default(), log);
+
+        GameWindow.QuietNativeLog();
+        using var window = GameWindow.Open(options.Window.Width, options.Window.Height, out var noDisplay);
+        var (content, problems, art) = check.GetAwaiter().GetResult();
+        using var textures = art;
+        if (problems.Count > 0) throw new UserError(problems);
+        if (window is null) throw new UserError(noDisplay ?? "no display: the window could not be opened");
+        GameWindow.Show(options.Fullscreen);
+        using var sound = SoundSystem.Open(content.Assets, log);
+        using var fonts = new FontBook(fontFile, log);
+        var particles = new ParticleField(seed);
+        var app = new DesktopApplication();
+        using var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
+        var tap = new EventTap(log, new DesktopPresentation(sound, particles), new LinkOpener(log), new LocalAds(log), trace);
+        var director = new Director(new FizzLine.Engine.Services
+        {
+            Random = new SeededRandom(seed),
+            Prefs = prefs,
+            Ads = tap,
+            Links = tap,
+            Log = tap,
+            App = app,
+            Presentation = tap,
+        }, content.Scenes)
+        {
+            OnFault = faults.Report,
+            Viewport = GameWindow.Metrics.Viewport,
+            Events = tap,
+        };
+        tap.Director = director;
+        try { director.LoadNow(options.Scene); }
+        catch (SceneLoadException e) { throw new UserError(e.Problems); }
+
+        var painter = new FramePainter(textures, new SceneRenderer(textures, new TextPainter(fonts), particles), particles);
+        // Unattended runs (screenshots, a sped-up demo) take the fixed step, so they always show the same moments.
+        var system = new WindowSystem(sound, app, fixedStep: options.Screenshot is not null || options.Speed > 1);
+        var player = options.Autoplay ? new AutoPlayer() : null;
+        IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
+        using var stats = options.BenchFrames is int n ? new FrameStats(n, log) : null;
+        var observers = new List<IFrameObserver> { new Pictures(options, log) };
+        if (player is not null) observers.Add(new AutoplayVerdict(player, () => tap.LastProgress));
+        if (stats is not null) observers.Add(stats);
+        return new GameLoop(director, system, painter, input, faults, observers).Run();
+    }
+}
