@@ -32,6 +32,20 @@ public sealed class FrameTimingTests
         Assert.Equal(1f / 60f, shot.Next(0.5f, focused: false, minimised: true));
     }
 
+    // Each row, frame by frame: the window's focus (F focused, - not), a touch into the window (t), and
+    // whether the game ran (r) or stood paused (p). Without a window manager the focus may never come back.
+    [Theory]
+    [InlineData("F F - - -t - -", "r r p p r r r")]      // a touch into the window plays on, focus or not
+    [InlineData("F - -t F - -", "r p r r p p")]          // focus back and lost again pauses again
+    [InlineData("- - -t -", "r r r r")]                  // never focused: never paused
+    public void A_lost_focus_pauses_until_the_focus_comes_back_or_a_touch_lands_in_the_window(string frames, string expected)
+    {
+        var clock = new FrameClock(fixedStep: false);
+        var ran = frames.Split(' ').Select(f => clock.Next(0.016f, focused: f.StartsWith('F'), minimised: false, touched: f.EndsWith('t')))
+            .Select(step => step is null ? "p" : "r");
+        Assert.Equal(expected, string.Join(' ', ran));
+    }
+
     // Each row: what the window reported in one frame (down now, a release edge) -> what the game gets.
     [Theory]
     [InlineData("down up", "press release")]

@@ -20,7 +20,7 @@ internal sealed class GameLoop(Director director, WindowSystem window, FramePain
         {
             foreach (var o in observers) o.FrameStarts();
             var metrics = Update();
-            try { painter.Paint(director, metrics); }
+            try { painter.Paint(director, metrics, window.Paused); }
             catch (Exception e) { faults.Report(e); }
             var moment = new FrameMoment(director, metrics, ++frames, painter);
             foreach (var o in observers) o.Drawn(moment);

@@ -72,7 +72,8 @@ internal static class WindowRun
         try { director.LoadNow(options.Scene); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
 
-        var painter = new FramePainter(textures, new SceneRenderer(textures, new TextPainter(fonts), particles), particles);
+        var painter = new FramePainter(textures, new SceneRenderer(textures, new TextPainter(fonts), particles), particles,
+            PlaySymbol.From(content.Assets));
         // Unattended runs (screenshots, a sped-up demo) take the fixed step, so they always show the same moments.
         var system = new WindowSystem(sound, app, fixedStep: options.Screenshot is not null || options.Speed > 1);
         var player = options.Autoplay ? new AutoPlayer() : null;

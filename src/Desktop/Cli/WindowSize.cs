@@ -1,4 +1,5 @@
 using System.Globalization;
+using FizzLine.Desktop.Platform;
 
 namespace FizzLine.Desktop.Cli;
 
@@ -8,8 +9,8 @@ internal readonly record struct WindowSize(int Width, int Height)
     /// <summary>The size the window opens at unless told otherwise.</summary>
     public static readonly WindowSize Default = new(1280, 720);
 
-    /// <summary>Smallest size accepted: anything less leaves nothing to touch.</summary>
-    public static readonly WindowSize Min = new(320, 180);
+    /// <summary>Smallest size accepted: the window cannot be made smaller either.</summary>
+    public static readonly WindowSize Min = new(GameWindow.MinWidth, GameWindow.MinHeight);
 
     /// <summary>Reads "1280x720" (an 'X' or '×' does as well as 'x').</summary>
     public static bool TryParse(string? text, out WindowSize size)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FizzLine.Desktop.Platform;
 using FizzLine.Engine;
 using Raylib_cs;
@@ -9,9 +10,11 @@ namespace FizzLine.Desktop.Drawing;
 /// through the scene renderer, the letterbox bars; and keeps the art of the scene on show ready,
 /// rasterising the rest of a new scene's sprites in the background once what shows is up.
 /// </summary>
-internal sealed class FramePainter(SpriteTextures textures, SceneRenderer renderer, ParticleField particles)
+internal sealed class FramePainter(SpriteTextures textures, SceneRenderer renderer, ParticleField particles, PlaySymbol? paused)
 {
     private static readonly Rgba NoScene = new(0, 0, 0, 1);
+    private static readonly Rgba PausedDim = new(0.09f, 0.08f, 0.15f, 0.55f);
+    private const float PlaySymbolUnits = 3f; // the paused game's play symbol, in world units across
 
     private (SceneDefinition?, double) _scene;
     private List<(SpriteCollection, int)>? _warmUp;
@@ -37,8 +40,11 @@ internal sealed class FramePainter(SpriteTextures textures, SceneRenderer render
         textures.Pump();
     }
 
-    /// <summary>Starts the frame and draws the scene as the window shows it; the frame stays open for a screenshot.</summary>
-    public void Paint(Director director, ScreenMetrics metrics)
+    /// <summary>
+    /// Starts the frame and draws the scene as the window shows it, dimmed under a big play symbol while
+    /// the game is paused; the frame stays open for a screenshot.
+    /// </summary>
+    public void Paint(Director director, ScreenMetrics metrics, bool isPaused)
     {
         GameWindow.BeginFrame(Premultiplied.Opaque(director.Scene?.Background ?? NoScene));
         if (metrics.Empty) return;
@@ -47,7 +53,21 @@ internal sealed class FramePainter(SpriteTextures textures, SceneRenderer render
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         try { renderer.Draw(director, view); }
         finally { Raylib.EndBlendMode(); }
+        if (isPaused) PaintPaused(metrics.Viewport);
         GameWindow.DrawBars(metrics.Viewport, metrics);
+    }
+
+    // Wordless: the scene stays in sight, dimmed, and a touch anywhere plays on.
+    private void PaintPaused(Viewport vp)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), Premultiplied.From(PausedDim));
+        if (paused is not { } symbol) return;
+        float size = PlaySymbolUnits * vp.Height / 10;
+        float scale = PlaySymbolUnits / MathF.Max(0.01f, symbol.Collection.SizeOf(symbol.Id).Y);
+        if (textures.Get(symbol.Collection, symbol.Id, scale) is not { } tex) return;
+        var centre = new Vector2(vp.X + vp.Width / 2, vp.Y + vp.Height / 2);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
+            new Rectangle(centre.X - size / 2, centre.Y - size / 2, size, size), Vector2.Zero, 0, Premultiplied.From(Rgba.White));
     }
 
     /// <summary>Shows the frame, then sends the rest of a new scene's art to the background.</summary>

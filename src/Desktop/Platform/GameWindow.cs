@@ -11,6 +11,12 @@ internal sealed class GameWindow : IDisposable
 {
     private static readonly Color Bars = new(24, 22, 38, 255);
 
+    /// <summary>
+    /// The smallest window the game lets itself be made: a world unit, the smallest thing a child
+    /// taps, stays about 1 cm across on an ordinary screen.
+    /// </summary>
+    public const int MinWidth = 640, MinHeight = 360;
+
     private GameWindow() { }
 
     /// <summary>
@@ -31,7 +37,7 @@ internal sealed class GameWindow : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         return new GameWindow();
     }
 

@@ -13,6 +13,7 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
 {
     private readonly FrameClock _clock = new(fixedStep);
     private readonly PointerTracker _pointer = new();
+    private bool _swallowTouch;
 
     /// <summary>The speakers.</summary>
     public SoundSystem Sound => sound;
@@ -32,10 +33,14 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
         GameWindow.HandleFullscreenKeys();
         var metrics = GameWindow.Metrics;
         var sample = PointerInput.Read();
-        var step = _clock.Next(GameWindow.FrameSeconds, GameWindow.Focused, GameWindow.Minimised);
+        bool wasPaused = _clock.Paused;
+        var step = _clock.Next(GameWindow.FrameSeconds, GameWindow.Focused, GameWindow.Minimised, sample.Down || sample.WentUp);
         sound.SetPaused(_clock.Paused);
+        // The touch that wakes a paused game only wakes it: nothing under it is pressed, up to its lift.
+        if (wasPaused && step is not null && (sample.Down || sample.WentUp)) _swallowTouch = true;
+        if (_swallowTouch && !sample.Down && !sample.WentUp) _swallowTouch = false;
         // While paused nothing is read: a finger lifted meanwhile is seen as up on the first frame back.
-        var pointer = step is null ? InputFrame.Idle(sample.Position) : _pointer.Next(sample);
+        var pointer = step is null || _swallowTouch ? InputFrame.Idle(sample.Position) : _pointer.Next(sample);
         return (metrics, step, pointer);
     }
 

@@ -5,39 +5,55 @@ namespace FizzLine.Desktop.Platform.Audio;
 
 /// <summary>
 /// The game's sounds through raylib's audio: short effects as sounds (one voice per audio source,
-/// sharing the clip's samples), looping sources as streamed music kept fed every frame. With no
-/// audio device everything here is a no-op and the game plays on silent.
+/// sharing the clip's samples), looping sources as streamed music kept fed every frame. A short sound
+/// once started plays to its end, even when its object goes or the scene changes (the tap of Next is
+/// heard). With no audio device the game plays on silent, and the device is tried again every few
+/// seconds in the background, so a headset plugged in later is heard.
 /// </summary>
 internal sealed class SoundSystem : IDisposable
 {
+    /// <summary>Seconds between tries of a missing audio device.</summary>
+    public const double RetrySeconds = 3;
+
     private readonly AssetCatalog _assets;
     private readonly IDebugLog _log;
+    private readonly Func<bool> _openDevice;
+    private readonly Func<double> _now;
     private readonly Dictionary<string, Sound> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Sound> _voices = [];
     private readonly Dictionary<AudioSource, Music> _music = [];
+    private readonly List<Sound> _finishing = [];
+    private readonly HashSet<AudioSource> _musicAskedForWhileSilent = [];
     private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
+    private Task<bool>? _retry;
+    private double _nextTry;
     private bool _paused;
 
-    private SoundSystem(AssetCatalog assets, IDebugLog log, bool ready)
+    private SoundSystem(AssetCatalog assets, IDebugLog log, Func<bool> openDevice, Func<double> now)
     {
         _assets = assets;
         _log = log;
-        Ready = ready;
+        _openDevice = openDevice;
+        _now = now;
     }
 
     /// <summary>Whether an audio device is open.</summary>
-    public bool Ready { get; }
+    public bool Ready { get; private set; }
 
-    /// <summary>Opens the audio device; without one the game runs silent and says so once.</summary>
-    public static SoundSystem Open(AssetCatalog assets, IDebugLog log)
+    /// <summary>
+    /// Opens the audio device; without one the game runs silent and says so once. The device opener
+    /// and the clock are the real ones unless a test gives its own.
+    /// </summary>
+    public static SoundSystem Open(AssetCatalog assets, IDebugLog log, Func<bool>? openDevice = null, Func<double>? now = null)
     {
-        // raylib reports a missing device as a warning of its own; one line of ours says it better.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        QuietStderr.During(Raylib.InitAudioDevice);
-        bool ready = Raylib.IsAudioDeviceReady();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!ready) log.Write("sound: no audio device could be opened; the game runs silent");
-        return new SoundSystem(assets, log, ready);
+        var system = new SoundSystem(assets, log, openDevice ?? OpenDevice, now ?? (() => Environment.TickCount64 / 1000.0));
+        system.Ready = system._openDevice();
+        if (!system.Ready)
+        {
+            log.Write("sound: no audio device could be opened; the game runs silent and tries again every few seconds");
+            system._nextTry = system._now() + RetrySeconds;
+        }
+        return system;
     }
 
     /// <summary>Whether a sound file decodes the way the game will play it (no device needed).</summary>
@@ -54,14 +70,20 @@ internal sealed class SoundSystem : IDisposable
     /// <summary>Plays a source from its start: streamed when it loops, as an effect otherwise.</summary>
     public void Play(AudioSource source)
     {
-        if (!Ready) return;
+        if (!Ready)
+        {
+            // The music is meant to be going all along: it starts once a device turns up.
+            if (source.Loop) _musicAskedForWhileSilent.Add(source);
+            return;
+        }
         if (source.Loop) PlayMusic(source);
         else PlayEffect(source);
     }
 
-    /// <summary>Stops a source's sound and lets go of what it held.</summary>
+    /// <summary>A source's object is gone: its music stops; a short sound plays out and then lets go.</summary>
     public void Stop(AudioSource source)
     {
+        _musicAskedForWhileSilent.Remove(source);
         if (_music.Remove(source, out var music))
         {
             Raylib.StopMusicStream(music);
@@ -69,15 +91,29 @@ internal sealed class SoundSystem : IDisposable
         }
         if (_voices.Remove(source, out var voice))
         {
-            Raylib.StopSound(voice);
-            Raylib.UnloadSoundAlias(voice);
+            if (Raylib.IsSoundPlaying(voice)) _finishing.Add(voice);
+            else Raylib.UnloadSoundAlias(voice);
         }
     }
 
-    /// <summary>Keeps the music fed and every volume as the game set it; call once a frame.</summary>
+    /// <summary>Sounds whose object is gone and that are still playing out.</summary>
+    public int Finishing => _finishing.Count;
+
+    /// <summary>Keeps the music fed and every volume as the game set it, and tries a missing device again; call once a frame.</summary>
     public void Update()
     {
-        if (!Ready || _paused) return;
+        if (!Ready)
+        {
+            TryDeviceAgain();
+            return;
+        }
+        for (int i = _finishing.Count - 1; i >= 0; i--)
+        {
+            if (Raylib.IsSoundPlaying(_finishing[i])) continue;
+            Raylib.UnloadSoundAlias(_finishing[i]);
+            _finishing.RemoveAt(i);
+        }
+        if (_paused) return;
         foreach (var (source, music) in _music)
         {
             Raylib.SetMusicVolume(music, Math.Clamp(source.Volume, 0, 1));
@@ -88,13 +124,48 @@ internal sealed class SoundSystem : IDisposable
     /// <summary>Holds the music while the game is paused (window unfocused or minimised).</summary>
     public void SetPaused(bool paused)
     {
-        if (!Ready || paused == _paused) return;
+        if (paused == _paused) return;
         _paused = paused;
+        if (!Ready) return;
         foreach (var music in _music.Values)
         {
             if (paused) Raylib.PauseMusicStream(music);
             else Raylib.ResumeMusicStream(music);
         }
+    }
+
+    // The device is opened off the frame: a search that fails can take longer than a frame.
+    private void TryDeviceAgain()
+    {
+        if (_retry is null)
+        {
+            if (_now() < _nextTry) return;
+            _retry = Task.Run(_openDevice);
+            return;
+        }
+        if (!_retry.IsCompleted) return;
+        bool opened = _retry is { IsCompletedSuccessfully: true, Result: true };
+        _retry = null;
+        if (!opened)
+        {
+            _nextTry = _now() + RetrySeconds;
+            return;
+        }
+        Ready = true;
+        _log.Write("sound: an audio device is there now; the game plays its sounds");
+        foreach (var source in _musicAskedForWhileSilent)
+            if (source.Exists) PlayMusic(source);
+        _musicAskedForWhileSilent.Clear();
+    }
+
+    private static bool OpenDevice()
+    {
+        // raylib reports a missing device as a warning of its own; one line of ours says it better.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietStderr.During(Raylib.InitAudioDevice);
+        bool ready = Raylib.IsAudioDeviceReady();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return ready;
     }
 
     private void PlayMusic(AudioSource source)
@@ -148,8 +219,16 @@ internal sealed class SoundSystem : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        if (_retry is { } retry)
+        {
+            // A device that opens after the game has ended is closed again at once.
+            retry.Wait(TimeSpan.FromSeconds(2));
+            Ready |= retry is { IsCompletedSuccessfully: true, Result: true };
+        }
         if (!Ready) return;
         foreach (var source in _music.Keys.Concat(_voices.Keys).ToList()) Stop(source);
+        foreach (var voice in _finishing) Raylib.UnloadSoundAlias(voice);
+        _finishing.Clear();
         foreach (var clip in _clips.Values) Raylib.UnloadSound(clip);
         _clips.Clear();
         Raylib.CloseAudioDevice();
