@@ -72,15 +72,24 @@ internal static class WindowRun
         try { director.LoadNow(options.Scene); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
 
-        var painter = new FramePainter(textures, new SceneRenderer(textures, new TextPainter(fonts), particles), particles,
+        var canvas = new Canvas();
+        var painter = new FramePainter(canvas, textures, new SceneRenderer(canvas, textures, new TextPainter(canvas, fonts), particles), particles,
             PlaySymbol.From(content.Assets));
         // Unattended runs (screenshots, a sped-up demo) take the fixed step, so they always show the same moments.
         var system = new WindowSystem(sound, app, fixedStep: options.Screenshot is not null || options.Speed > 1);
         var player = options.Autoplay ? new AutoPlayer() : null;
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
-        using var stats = options.BenchFrames is int n ? new FrameStats(n, log) : null;
+        using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames, log) : null;
         var observers = new List<IFrameObserver> { new Pictures(options, log) };
         if (player is not null) observers.Add(new AutoplayVerdict(player, () => tap.LastProgress));
+        if (options.RecordFrames is { } records)
+        {
+            observers.Add(new FrameRecording(records, options.BenchFrames is null ? null : FrameStats.WarmUp, director, canvas, r =>
+            {
+                textures.Declare(r);
+                fonts.Declare(r);
+            }));
+        }
         if (stats is not null) observers.Add(stats);
         return new GameLoop(director, system, painter, input, faults, observers).Run();
     }

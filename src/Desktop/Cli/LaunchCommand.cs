@@ -35,6 +35,8 @@ internal sealed class LaunchCommand
     private readonly Option<int?> _monkey = new("--monkey") { Description = "Play N random events (use --seed S), checking after each scene that the line can still be finished", HelpName = "N" };
     private readonly Option<int> _speed = new("--speed") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1 };
     private readonly Option<int?> _benchFrames = new("--bench-frames") { Hidden = true, HelpName = "N" };
+    private readonly Option<bool> _bench = new("--bench") { Hidden = true };
+    private readonly Option<string?> _recordFrames = new("--record-frames") { Hidden = true, HelpName = "DIR" };
 
     /// <summary>Parses the arguments and runs what they ask for; returns the exit code.</summary>
     public static int Run(string[] args) => new LaunchCommand().Command(GameLauncher.Run).Parse(args).Invoke();
@@ -57,7 +59,7 @@ internal sealed class LaunchCommand
         var root = new RootCommand("FizzLine: a little bottling line to play with, for children of two to six")
         {
             _scenes, _dataDir, _seed, _window, _fullscreen, _screenshot, _screenshotDir, _scene, _validate,
-            _autoplay, _headless, _trace, _monkey, _speed, _benchFrames,
+            _autoplay, _headless, _trace, _monkey, _speed, _benchFrames, _bench, _recordFrames,
         };
         root.SetAction(parse => action(Read(parse)));
         return root;
@@ -81,5 +83,7 @@ internal sealed class LaunchCommand
         Monkey = parse.GetValue(_monkey),
         Speed = parse.GetValue(_speed),
         BenchFrames = parse.GetValue(_benchFrames),
+        Bench = parse.GetValue(_bench),
+        RecordFrames = parse.GetValue(_recordFrames),
     };
 }

@@ -64,6 +64,13 @@ internal sealed class FontBook(Task<string?> file, IDebugLog log) : IDisposable
         return font;
     }
 
+    /// <summary>Tells a frame recorder of every atlas held now.</summary>
+    public void Declare(FrameRecorder recorder)
+    {
+        foreach (var (size, font) in _fonts)
+            recorder.Holds(font.Texture, size == 0 ? TextureFilter.Point : TextureFilter.Bilinear, TextureWrap.Repeat);
+    }
+
     private static int[] MakeCodepoints()
     {
         var list = new List<int>();

@@ -185,6 +185,13 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
         }
     }
 
+    /// <summary>Tells a frame recorder of every texture held now.</summary>
+    public void Declare(FrameRecorder recorder)
+    {
+        foreach (var e in _entries.Values)
+            if (e.Loaded) recorder.Holds(e.Texture, TextureFilter.Bilinear, TextureWrap.Clamp);
+    }
+
     private void Fail(SpriteRaster e, string why)
     {
         e.Failed = true;

@@ -10,7 +10,7 @@ namespace FizzLine.Desktop.Drawing;
 /// Draws text meshes: centred on their object at their world size, turned with it, wrapped at their
 /// wrap width. Line breaks are worked out again only when the text or its drawn size changes.
 /// </summary>
-internal sealed class TextPainter(FontBook fonts)
+internal sealed class TextPainter(Canvas canvas, FontBook fonts)
 {
     private readonly ConditionalWeakTable<TextMesh, Layout> _layouts = [];
 
@@ -38,7 +38,7 @@ internal sealed class TextPainter(FontBook fonts)
             var (bytes, width) = layout.Lines[i];
             var origin = new Vector2(width / 2, block / 2 - i * lineHeight);
             fixed (byte* p = bytes)
-                Raylib.DrawTextPro(font, (sbyte*)p, centre, origin, -place.AngleDegrees, lineHeight, spacing, tint);
+                canvas.Text(font, p, centre, origin, -place.AngleDegrees, lineHeight, spacing, tint);
         }
     }
 
