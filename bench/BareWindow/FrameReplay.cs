@@ -8,52 +8,53 @@ namespace FizzLine.BareWindow;
 /// <summary>
 /// A frame the game recorded, replayed call for call: the same textures (every one the game held,
 /// drawn or not), the same quads, triangles and rectangles, in the same order, with the same blend.
+/// The files are read before the window is open (off its thread); the window's thread only uploads.
 /// </summary>
 internal sealed class FrameReplay : IDisposable
 {
     private readonly FrameRecord _record;
+    private readonly List<(RecordedTexture Info, byte[] Pixels)> _files;
     private readonly Texture2D[] _textures;
 
-    private FrameReplay(FrameRecord record, Texture2D[] textures)
+    private FrameReplay(FrameRecord record, List<(RecordedTexture, byte[])> files)
     {
         _record = record;
-        _textures = textures;
+        _files = files;
+        _textures = new Texture2D[record.Textures.Count];
     }
-
-    /// <summary>The recorded window size.</summary>
-    public (int Width, int Height) Size => (_record.Width, _record.Height);
 
     /// <summary>Draw calls of the frame.</summary>
     public int Draws => _record.Ops.Count;
 
     /// <summary>Bytes of texture the frame holds.</summary>
-    public long TextureBytes { get; private init; }
+    public long TextureBytes => _files.Sum(f => (long)f.Pixels.Length);
 
-    /// <summary>Reads a recorded frame (without its textures).</summary>
-    public static FrameRecord Read(string folder) =>
-        JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(folder, "frame.json")), FrameRecordJson.Default.FrameRecord)
-        ?? throw new InvalidDataException($"{folder}: frame.json holds nothing");
+    /// <summary>The recorded window size.</summary>
+    public (int Width, int Height) Size => (_record.Width, _record.Height);
 
-    /// <summary>Loads a recorded frame and its textures onto the graphics card (the window must be open).</summary>
-    public static unsafe FrameReplay Load(string folder, FrameRecord? record = null)
+    /// <summary>Reads a recorded frame and its textures' pixels (or only those it draws).</summary>
+    public static FrameReplay Read(string folder, bool drawnOnly)
     {
-        record ??= Read(folder);
-        var textures = new Texture2D[record.Textures.Count];
-        long bytes = 0;
-        foreach (var t in record.Textures)
+        var record = JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(folder, "frame.json")), FrameRecordJson.Default.FrameRecord)
+            ?? throw new InvalidDataException($"{folder}: frame.json holds nothing");
+        var files = record.Textures.Where(t => t.Drawn || !drawnOnly).Select(t => (t, File.ReadAllBytes(Path.Combine(folder, t.File)))).ToList();
+        return new FrameReplay(record, files);
+    }
+
+    /// <summary>Puts the textures on the graphics card; the window must be open.</summary>
+    public unsafe void Upload()
+    {
+        foreach (var (t, pixels) in _files)
         {
-            var pixels = File.ReadAllBytes(Path.Combine(folder, t.File));
-            bytes += pixels.Length;
             fixed (byte* p = pixels)
             {
                 var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = (PixelFormat)t.Format };
                 var texture = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureFilter(texture, (TextureFilter)t.Filter);
                 Raylib.SetTextureWrap(texture, (TextureWrap)t.Wrap);
-                textures[t.Index] = texture;
+                _textures[t.Index] = texture;
             }
         }
-        return new FrameReplay(record, textures) { TextureBytes = bytes };
     }
 
     /// <summary>Draws the frame: call between BeginDrawing and EndDrawing.</summary>
@@ -105,6 +106,7 @@ internal sealed class FrameReplay : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
-        foreach (var t in _textures) Raylib.UnloadTexture(t);
+        foreach (var t in _textures)
+            if (t.Id != 0) Raylib.UnloadTexture(t);
     }
 }

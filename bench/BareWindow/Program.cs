@@ -8,13 +8,21 @@ using Raylib_cs;
 // nothing else. It prints the same "bench:" line as the game's --bench-frames run.
 //   BareWindow [--window WxH] [--frames N]                  an empty window: clear and show
 //   BareWindow --replay DIR [--frames N] [--screenshot F]   one recorded frame, N frames after a warm-up
+//              [--drawn-only]                               holding only the textures the frame draws
 //   BareWindow --replay-line DIR --seconds S                every DIR/scene-N in turn, S seconds each
 string? replay = null, line = null, screenshot = null;
+bool drawnOnly = false;
 int frames = 600, width = 1280, height = 720;
 double seconds = 10;
-for (int i = 0; i + 1 < args.Length; i += 2)
+for (int i = 0; i < args.Length; i += 2)
 {
-    var v = args[i + 1];
+    if (args[i] == "--drawn-only")
+    {
+        drawnOnly = true;
+        i--;
+        continue;
+    }
+    var v = i + 1 < args.Length ? args[i + 1] : "";
     switch (args[i])
     {
         case "--replay": replay = v; break;
@@ -32,9 +40,10 @@ for (int i = 0; i + 1 < args.Length; i += 2)
     }
 }
 
-var scenes = line is null ? [] : Directory.GetDirectories(line, "scene-*").Order(StringComparer.Ordinal).ToArray();
-var first = replay ?? scenes.FirstOrDefault();
-if (first is not null && FrameReplay.Read(first) is var recorded) (width, height) = (recorded.Width, recorded.Height);
+// The recorded frames are read while the window opens, as a program that knows its start would.
+var folders = replay is not null ? [replay] : line is null ? [] : Directory.GetDirectories(line, "scene-*").Order(StringComparer.Ordinal).ToArray();
+var reading = Task.Run(() => folders.Select(d => FrameReplay.Read(d, drawnOnly)).ToList());
+if (folders.Length > 0) (width, height) = RecordedSize(folders[0]);
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
@@ -44,7 +53,8 @@ Raylib.SetTargetFPS(60);
 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
 using var figures = new RunFigures();
-var replays = (replay is not null ? [replay] : scenes).Select(d => FrameReplay.Load(d)).ToList();
+var replays = reading.GetAwaiter().GetResult();
+foreach (var r in replays) r.Upload();
 long textureBytes = replays.Sum(r => r.TextureBytes);
 int draws = 0;
 if (line is not null)
@@ -76,6 +86,21 @@ void Frame(FrameReplay? r)
     figures.Drawn();
     Raylib.EndDrawing();
     figures.Shown();
+}
+
+// The window's size is the first thing the window needs: picked out of the record without the JSON
+// library, whose first use would otherwise stand in front of the window.
+static (int, int) RecordedSize(string folder)
+{
+    var text = File.ReadAllText(Path.Combine(folder, "frame.json"));
+    int Number(string key)
+    {
+        int at = text.IndexOf($"\"{key}\":", StringComparison.Ordinal) + key.Length + 3;
+        int end = at;
+        while (end < text.Length && char.IsAsciiDigit(text[end])) end++;
+        return int.Parse(text.AsSpan(at, end - at), CultureInfo.InvariantCulture);
+    }
+    return (Number("Width"), Number("Height"));
 }
 
 static void Save(string file)
