@@ -7,19 +7,24 @@ namespace FizzLine.BareWindow;
 
 /// <summary>
 /// A frame the game recorded, replayed call for call: the same textures (every one the game held,
-/// drawn or not), the same quads, triangles and rectangles, in the same order, with the same blend.
-/// The files are read before the window is open (off its thread); the window's thread only uploads.
+/// drawn or not, or only those the frame draws), the same quads, triangles and rectangles, in the same
+/// order, with the same blend. The pixels are read either ahead, off the window's thread while it
+/// opens (for a first frame as quick as can be), or one texture at a time through one buffer as they
+/// go up (for the least memory besides the textures themselves).
 /// </summary>
 internal sealed class FrameReplay : IDisposable
 {
+    private readonly string _folder;
     private readonly FrameRecord _record;
-    private readonly List<(RecordedTexture Info, byte[] Pixels)> _files;
+    private readonly List<RecordedTexture> _held;
+    private readonly Dictionary<RecordedTexture, byte[]> _readAhead = [];
     private readonly Texture2D[] _textures;
 
-    private FrameReplay(FrameRecord record, List<(RecordedTexture, byte[])> files)
+    private FrameReplay(string folder, FrameRecord record, bool drawnOnly)
     {
+        _folder = folder;
         _record = record;
-        _files = files;
+        _held = [.. record.Textures.Where(t => t.Drawn || !drawnOnly)];
         _textures = new Texture2D[record.Textures.Count];
     }
 
@@ -27,25 +32,33 @@ internal sealed class FrameReplay : IDisposable
     public int Draws => _record.Ops.Count;
 
     /// <summary>Bytes of texture the frame holds.</summary>
-    public long TextureBytes => _files.Sum(f => (long)f.Pixels.Length);
+    public long TextureBytes => _held.Sum(t => new FileInfo(Path.Combine(_folder, t.File)).Length);
 
-    /// <summary>The recorded window size.</summary>
-    public (int Width, int Height) Size => (_record.Width, _record.Height);
-
-    /// <summary>Reads a recorded frame and its textures' pixels (or only those it draws).</summary>
-    public static FrameReplay Read(string folder, bool drawnOnly)
+    /// <summary>Reads a recorded frame (and, when asked, its textures' pixels).</summary>
+    public static FrameReplay Read(string folder, bool drawnOnly, bool readAhead)
     {
         var record = JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(folder, "frame.json")), FrameRecordJson.Default.FrameRecord)
             ?? throw new InvalidDataException($"{folder}: frame.json holds nothing");
-        var files = record.Textures.Where(t => t.Drawn || !drawnOnly).Select(t => (t, File.ReadAllBytes(Path.Combine(folder, t.File)))).ToList();
-        return new FrameReplay(record, files);
+        var replay = new FrameReplay(folder, record, drawnOnly);
+        if (readAhead)
+            foreach (var t in replay._held) replay._readAhead[t] = File.ReadAllBytes(Path.Combine(folder, t.File));
+        return replay;
     }
 
     /// <summary>Puts the textures on the graphics card; the window must be open.</summary>
     public unsafe void Upload()
     {
-        foreach (var (t, pixels) in _files)
+        byte[] buffer = [];
+        foreach (var t in _held)
         {
+            if (!_readAhead.Remove(t, out var pixels))
+            {
+                using var file = File.OpenHandle(Path.Combine(_folder, t.File));
+                long length = RandomAccess.GetLength(file);
+                if (buffer.Length < length) buffer = new byte[length];
+                RandomAccess.Read(file, buffer.AsSpan(0, (int)length), 0);
+                pixels = buffer;
+            }
             fixed (byte* p = pixels)
             {
                 var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = (PixelFormat)t.Format };

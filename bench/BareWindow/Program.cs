@@ -8,7 +8,8 @@ using Raylib_cs;
 // nothing else. It prints the same "bench:" line as the game's --bench-frames run.
 //   BareWindow [--window WxH] [--frames N]                  an empty window: clear and show
 //   BareWindow --replay DIR [--frames N] [--screenshot F]   one recorded frame, N frames after a warm-up
-//              [--drawn-only]                               holding only the textures the frame draws
+//              [--drawn-only]                               holding only the textures the frame draws, read
+//                                                           ahead while the window opens (a first frame)
 //   BareWindow --replay-line DIR --seconds S                every DIR/scene-N in turn, S seconds each
 string? replay = null, line = null, screenshot = null;
 bool drawnOnly = false;
@@ -42,7 +43,7 @@ for (int i = 0; i < args.Length; i += 2)
 
 // The recorded frames are read while the window opens, as a program that knows its start would.
 var folders = replay is not null ? [replay] : line is null ? [] : Directory.GetDirectories(line, "scene-*").Order(StringComparer.Ordinal).ToArray();
-var reading = Task.Run(() => folders.Select(d => FrameReplay.Read(d, drawnOnly)).ToList());
+var reading = Task.Run(() => folders.Select(d => FrameReplay.Read(d, drawnOnly, readAhead: drawnOnly)).ToList());
 if (folders.Length > 0) (width, height) = RecordedSize(folders[0]);
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -16,6 +16,12 @@ internal sealed class FaultReporter(TextWriter? error = null)
     /// <summary>Writes a fault.</summary>
     public void Report(Exception e)
     {
+        // Work done ahead on other threads reports here too.
+        lock (_seen) Write(e);
+    }
+
+    private void Write(Exception e)
+    {
         Count++;
         var key = $"{e.GetType().FullName}: {e.Message} @ {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}";
         _seen.TryGetValue(key, out int n);

@@ -47,11 +47,11 @@ internal static class HeadlessRun
 
     private static HeadlessHost Host(LaunchOptions options, int seed, TextWriter? trace)
     {
-        var content = GameContent.Open(options.ScenesDir);
-        var problems = content.Check(options.Scene);
+        var scenes = new SceneShelf(GameContent.Open(options.ScenesDir));
+        var problems = scenes.Problems(options.Scene);
         if (problems.Count > 0) throw new UserError(problems);
         IKeyValueStore prefs = options.DataDir is { } dir ? new FilePrefs(dir, new ConsoleLog()) : new MemoryPrefs();
-        var host = new HeadlessHost(content.Scenes, prefs, seed);
+        var host = new HeadlessHost(scenes, prefs, seed);
         if (trace is not null)
         {
             var writer = new TraceWriter(trace);

@@ -1,93 +1,62 @@
 using FizzLine.Desktop.Cli;
 using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;
-using FizzLine.Desktop.Platform.Audio;
 using FizzLine.Desktop.Services;
-using FizzLine.Engine;
 using FizzLine.Game.Autoplay;
 
 namespace FizzLine.Desktop.App;
 
 /// <summary>
-/// The game in its window: the scenes are checked while the window opens hidden, and it only shows
-/// once every scene is known to be good; then the outside world is wired into the director and the
-/// frame loop runs.
+/// The game in its window: the window opens hidden while everything its first frame needs is made on
+/// other threads, and it only shows once the start scene is known to be good (the other scenes are
+/// checked alongside, and a broken one ends the game with its problems); then the frame loop runs.
 /// </summary>
 internal static class WindowRun
 {
     /// <summary>Plays in a window as the options ask; returns the exit code.</summary>
     public static int Play(LaunchOptions options, TextWriter? traceOutput)
     {
-        // fontconfig and the SVG library get going in the background, and the scenes are checked
-        // while the window opens hidden.
-        var fontFile = Task.Run(FontFinder.Find);
-        _ = Task.Run(SvgRasterizer.WarmUp);
         var log = new ConsoleLog();
-        var check = Task.Run(() =>
-        {
-            var c = GameContent.Open(options.ScenesDir);
-            var found = c.Check(options.Scene);
-            var art = new SpriteTextures(c.Assets, log);
-            if (found.Count == 0)
-            {
-                var (density, sprites) = FirstSight.Of(c.Scenes.Get(options.Scene), options.Window.Width, options.Window.Height);
-                art.Forecast(density, sprites);
-            }
-            return (Content: c, Problems: found, Textures: art);
-        });
-
         var faults = new FaultReporter();
-        int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
-        var prefs = new FilePrefs(options.DataDir ?? DataFolder.Default(), log);
+        using var workers = new BackgroundWorkers(BackgroundWorkers.CountForMachine, faults.Report);
+        using var start = StartUp.Begin(options, log, faults, workers, traceOutput);
 
         GameWindow.QuietNativeLog();
         using var window = GameWindow.Open(options.Window.Width, options.Window.Height, out var noDisplay);
-        var (content, problems, art) = check.GetAwaiter().GetResult();
-        using var textures = art;
-        if (problems.Count > 0) throw new UserError(problems);
-        if (window is null) throw new UserError(noDisplay ?? "no display: the window could not be opened");
+        if (window is null)
+        {
+            // Broken scenes are what the person starting the game must hear of first.
+            var problems = start.Scenes.Problems(options.Scene);
+            throw new UserError(problems.Count > 0 ? problems : [noDisplay ?? "no display: the window could not be opened"]);
+        }
+        using var game = start.Take();
+        var check = new SceneCheck(game.Scenes, options.Scene);
+        if (check.Problems() is { } early) throw new UserError(early);
         GameWindow.Show(options.Fullscreen);
-        using var sound = SoundSystem.Open(content.Assets, log);
-        using var fonts = new FontBook(fontFile, log);
-        var particles = new ParticleField(seed);
-        var app = new DesktopApplication();
-        using var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
-        var tap = new EventTap(log, new DesktopPresentation(sound, particles), new LinkOpener(log), new LocalAds(log), trace);
-        var director = new Director(new FizzLine.Engine.Services
-        {
-            Random = new SeededRandom(seed),
-            Prefs = prefs,
-            Ads = tap,
-            Links = tap,
-            Log = tap,
-            App = app,
-            Presentation = tap,
-        }, content.Scenes)
-        {
-            OnFault = faults.Report,
-            Viewport = GameWindow.Metrics.Viewport,
-            Events = tap,
-        };
-        tap.Director = director;
-        try { director.LoadNow(options.Scene); }
-        catch (SceneLoadException e) { throw new UserError(e.Problems); }
 
+        var director = game.Director;
         var canvas = new Canvas();
-        var painter = new FramePainter(canvas, textures, new SceneRenderer(canvas, textures, new TextPainter(canvas, fonts), particles), particles,
-            PlaySymbol.From(content.Assets));
+        var paused = PlaySymbol.From(game.Content.Assets);
+        var painter = new FramePainter(canvas, game.Art, game.Fonts, game.Uploads,
+            new SceneRenderer(canvas, game.Art, new TextPainter(canvas, game.Fonts), game.Particles), game.Particles, paused);
         // Unattended runs (screenshots, a sped-up demo) take the fixed step, so they always show the same moments.
-        var system = new WindowSystem(sound, app, fixedStep: options.Screenshot is not null || options.Speed > 1);
+        var system = new WindowSystem(game.Sound, game.App, fixedStep: options.Screenshot is not null || options.Speed > 1);
         var player = options.Autoplay ? new AutoPlayer() : null;
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
         using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames, log) : null;
-        var observers = new List<IFrameObserver> { new Pictures(options, log) };
-        if (player is not null) observers.Add(new AutoplayVerdict(player, () => tap.LastProgress));
+        var observers = new List<IFrameObserver>
+        {
+            check,
+            new SceneAhead(game.Scenes, game.Art, game.Fonts, game.Sound, workers, paused),
+            new Pictures(options, log),
+        };
+        if (player is not null) observers.Add(new AutoplayVerdict(player, () => game.Tap.LastProgress));
         if (options.RecordFrames is { } records)
         {
             observers.Add(new FrameRecording(records, options.BenchFrames is null ? null : FrameStats.WarmUp, director, canvas, r =>
             {
-                textures.Declare(r);
-                fonts.Declare(r);
+                game.Art.Declare(r);
+                game.Fonts.Declare(r);
             }));
         }
         if (stats is not null) observers.Add(stats);

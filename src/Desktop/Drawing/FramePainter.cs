@@ -7,10 +7,11 @@ namespace FizzLine.Desktop.Drawing;
 
 /// <summary>
 /// Paints each frame of the game into the window: the scene's background, its objects and particles
-/// through the scene renderer, the letterbox bars; and keeps the art of the scene on show ready,
-/// rasterising the rest of a new scene's sprites in the background once what shows is up.
+/// through the scene renderer, the letterbox bars; and sends up to the graphics card, a strip at a
+/// time, the art and fonts the background has made ready.
 /// </summary>
-internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, SceneRenderer renderer, ParticleField particles, PlaySymbol? paused)
+internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontBook fonts, TextureUploads uploads, SceneRenderer renderer,
+    ParticleField particles, PlaySymbol? paused)
 {
     private static readonly Rgba NoScene = new(0, 0, 0, 1);
     private static readonly Rgba PausedDim = new(0.09f, 0.08f, 0.15f, 0.55f);
@@ -18,7 +19,6 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, Scene
     private const float PlaySymbolUnits = 3f; // the paused game's play symbol, in world units across
 
     private (SceneDefinition?, double) _scene;
-    private List<(SpriteCollection, int)>? _warmUp;
 
     /// <summary>Things drawn in the last frame.</summary>
     public int LastDrawCount => renderer.LastDrawCount;
@@ -29,16 +29,17 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, Scene
     /// <summary>Particles fly on for dt seconds of scene time.</summary>
     public void Advance(float dt) => particles.Step(dt);
 
-    /// <summary>After the frame's steps: a new scene drops the old one's particles and gets its art going.</summary>
+    /// <summary>After the frame's steps: a new scene drops the old one's particles; what the background made goes up.</summary>
     public void Follow(Director director)
     {
         if ((director.Scene, director.SceneStartTime) != _scene)
         {
             _scene = (director.Scene, director.SceneStartTime);
             particles.DropOrphans();
-            if (director.Scene is { } scene) _warmUp = SceneArt.Of(scene, director.Survivors);
         }
         textures.Pump();
+        fonts.Pump();
+        uploads.Pump();
     }
 
     /// <summary>
@@ -87,11 +88,6 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, Scene
         }
     }
 
-    /// <summary>Shows the frame, then sends the rest of a new scene's art to the background.</summary>
-    public void Present()
-    {
-        GameWindow.EndFrame();
-        if (_warmUp is not null) textures.WarmUp(_warmUp);
-        _warmUp = null;
-    }
+    /// <summary>Shows the frame.</summary>
+    public void Present() => GameWindow.EndFrame();
 }

@@ -45,7 +45,7 @@ internal sealed class SceneRenderer(Canvas canvas, SpriteTextures textures, Text
         }
         textures.Prepare(_needed);
 
-        _items.AsSpan(0, _count).Sort(default(DrawItem.ByKey));
+        _items.AsSpan(0, _count).Sort(DrawItem.ByKey);
         LastCoverage = 0;
         for (int i = 0; i < _count; i++)
         {

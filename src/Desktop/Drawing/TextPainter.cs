@@ -22,6 +22,10 @@ internal sealed class TextPainter(Canvas canvas, FontBook fonts)
         float px = view.PixelsPerUnit * dip.Scale;
         float lineHeight = text.Size * place.Scale.Y * px;
         if (lineHeight < 1) return;
+        var centre = dip.Apply(view.ToScreen(place.Position));
+        // Out of view, it is not drawn at all, and its font need not be made: no letter is wider
+        // than a line is tall, so the text lies within this many line heights of its centre.
+        if (!view.Touches(centre, (text.Text.Length + 1) * lineHeight)) return;
         var font = fonts.For(lineHeight * view.RenderScale);
         float spacing = fonts.BuiltIn ? lineHeight / 10 : 0;
         float wrap = text.Wrap > 0 ? text.Wrap * place.Scale.X * px : 0;
@@ -30,7 +34,6 @@ internal sealed class TextPainter(Canvas canvas, FontBook fonts)
             || layout.FontId != font.Texture.Id)
             layout.Build(text.Text, lineHeight, wrap, font, spacing);
 
-        var centre = dip.Apply(view.ToScreen(place.Position));
         float block = layout.Lines.Count * lineHeight;
         var tint = Premultiplied.From(text.Color);
         for (int i = 0; i < layout.Lines.Count; i++)

@@ -1,0 +1,65 @@
+using FizzLine.Engine;
+
+namespace FizzLine.Desktop.App;
+
+/// <summary>
+/// Every scene of the folder read and checked in the background, all at once (each file is read on
+/// its own, so the reading goes as fast as the slowest file rather than all of them in turn); asking
+/// for one waits only for that one. Safe to ask from any thread.
+/// </summary>
+internal sealed class SceneShelf : ISceneSource
+{
+    private readonly Task<SceneDefinition>[] _scenes;
+    private readonly FileSceneSource _listing;
+    private readonly SceneLoader _loader;
+
+    /// <summary>Starts reading every scene of the content's folder.</summary>
+    public SceneShelf(GameContent content)
+    {
+        Content = content;
+        _listing = content.Scenes;
+        _loader = content.Loader;
+        _scenes = new Task<SceneDefinition>[_listing.Count];
+        for (int i = 0; i < _scenes.Length; i++)
+        {
+            int index = i;
+            // A source of its own per file: a file source keeps what it read in a dictionary of its own.
+            _scenes[i] = Task.Run(() => new FileSceneSource(_listing.Folder, _loader).Get(index));
+        }
+        All = Task.WhenAll(_scenes.Select(t => t.ContinueWith(static _ => { }, TaskScheduler.Default)));
+    }
+
+    /// <summary>The assets and the scenes folder.</summary>
+    public GameContent Content { get; }
+
+    /// <inheritdoc/>
+    public int Count => _scenes.Length;
+
+    /// <summary>Done when every scene has been read (whether or not it was good).</summary>
+    public Task All { get; }
+
+    /// <inheritdoc/>
+    public SceneDefinition Get(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < _scenes.Length
+            ? _scenes[buildIndex].GetAwaiter().GetResult()
+            : _listing.Get(buildIndex); // no such file: the listing says so in its own words
+
+    /// <summary>The scene if it has been read and is good, without waiting.</summary>
+    public SceneDefinition? IfReady(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < _scenes.Length && _scenes[buildIndex].IsCompletedSuccessfully ? _scenes[buildIndex].Result : null;
+
+    /// <summary>Every problem of every scene, and of the start scene when it is not among them; waits for all.</summary>
+    public List<string> Problems(int startScene)
+    {
+        var problems = new List<string>();
+        if (Count == 0) problems.Add($"{_listing.Folder}: no scene files (expected 0-<name>.json and on)");
+        foreach (var scene in _scenes)
+        {
+            try { scene.GetAwaiter().GetResult(); }
+            catch (SceneLoadException e) { problems.AddRange(e.Problems); }
+        }
+        if (startScene >= Count && Count > 0)
+            problems.Add($"{_listing.Folder}: no scene file for build index {startScene} (the scenes go from 0 to {Count - 1})");
+        return problems;
+    }
+}
