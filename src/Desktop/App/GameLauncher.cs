@@ -71,12 +71,13 @@ internal static class GameLauncher
         // while the window opens hidden: it only shows once every scene is known to be good.
         var fontFile = Task.Run(FontFinder.Find);
         _ = Task.Run(SvgRasterizer.WarmUp);
-        var log = new ConsoleLog();
+        // The game's chatter goes to the log file; what a grown-up must see goes to notices.
+        using var log = DesktopLog.Open(options.Verbose);
         var check = Task.Run(() =>
         {
             var c = GameContent.Open(options.ScenesDir);
             var found = c.Check(options.Scene);
-            var art = new SpriteTextures(c.Assets, log);
+            var art = new SpriteTextures(c.Assets, log.Notices);
             if (found.Count == 0)
             {
                 var (density, sprites) = FirstSight.Of(c.Scenes.Get(options.Scene), options.Window.Width, options.Window.Height);
@@ -87,7 +88,7 @@ internal static class GameLauncher
 
         var faults = new FaultReporter();
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
-        var prefs = new FilePrefs(options.DataDir ?? DataFolder.Default(), log);
+        var prefs = new FilePrefs(options.DataDir ?? DataFolder.Default(), log.Notices);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var window = GameWindow.Open(options.Window.Width, options.Window.Height, out var noDisplay);
@@ -96,8 +97,8 @@ internal static class GameLauncher
         if (problems.Count > 0) throw new UserError(problems);
         if (window is null) throw new UserError(noDisplay ?? "no display: the window could not be opened");
         GameWindow.Show(options.Fullscreen);
-        using var sound = SoundSystem.Open(content.Assets, log);
-        using var fonts = new FontBook(fontFile, log);
+        using var sound = SoundSystem.Open(content.Assets, log.Notices);
+        using var fonts = new FontBook(fontFile, log.Notices);
         var particles = new ParticleField(seed);
         var app = new DesktopApplication();
         using var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
@@ -121,6 +122,6 @@ internal static class GameLauncher
         try { director.LoadNow(options.Scene); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
         var renderer = new SceneRenderer(textures, new TextPainter(fonts), particles);
-        return new GameLoop(director, app, sound, particles, textures, renderer, faults, options, log, tap).Run();
+        return new GameLoop(director, app, sound, particles, textures, renderer, faults, options, log.Notices, tap).Run();
     }
 }

@@ -51,7 +51,7 @@ internal sealed class GameLoop(Director director, DesktopApplication app, SoundS
             if (_player is not null && AutoplayVerdict() is { } verdict) return verdict;
             if (stats is { Done: true })
             {
-                log.Write(stats.Report(renderer.LastDrawCount, renderer.LastCoverage / Math.Max(1, metrics.Width * metrics.Height)));
+                Console.Out.WriteLine(stats.Report(renderer.LastDrawCount, renderer.LastCoverage / Math.Max(1, metrics.Width * metrics.Height)));
                 return 0;
             }
         }

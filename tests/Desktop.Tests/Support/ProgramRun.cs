@@ -30,6 +30,8 @@ internal static class ProgramRun
         foreach (var a in args) info.ArgumentList.Add(a);
         // No sound card on test machines: a null ALSA device lets the real audio path open silently.
         info.Environment["ALSA_CONFIG_PATH"] = SilentAlsa.Value;
+        // The runs keep their log out of the real user's state folder.
+        info.Environment["XDG_STATE_HOME"] = TestState.Value;
         foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
         {
             if (v is null) info.Environment.Remove(k);
@@ -53,6 +55,8 @@ internal static class ProgramRun
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             Assert.Skip("no display: DISPLAY and WAYLAND_DISPLAY are unset; run the tests under xvfb-run to open real windows");
     }
+
+    private static readonly Lazy<string> TestState = new(() => Directory.CreateTempSubdirectory("fizzline-tests-state-").FullName);
 
     private static readonly Lazy<string> SilentAlsa = new(() =>
     {
