@@ -66,7 +66,7 @@ public sealed class LogTests
     [InlineData(null, null, null)]
     public void On_linux_the_log_folder_is_the_xdg_state_folder_and_a_relative_one_is_ignored(string? state, string? home, string? expected)
     {
-        Assert.SkipUnless(OperatingSystem.IsLinux(), "the XDG folders are Linux's");
+        Skips.Unless(OperatingSystem.IsLinux(), "the XDG folders are Linux's");
         var env = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = state, ["HOME"] = home };
         Assert.Equal(expected, LogFolder.Default(k => env.GetValueOrDefault(k)));
     }

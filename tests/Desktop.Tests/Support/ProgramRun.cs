@@ -49,12 +49,10 @@ internal static class ProgramRun
     }
 
     /// <summary>Skips a test that needs a window when there is no display to open one on.</summary>
-    public static void NeedDisplay()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Skip("no display: DISPLAY and WAYLAND_DISPLAY are unset; run the tests under xvfb-run to open real windows");
-    }
+    public static void NeedDisplay() =>
+        Skips.Unless(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                     || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
+            "no display: DISPLAY and WAYLAND_DISPLAY are unset; run the tests under xvfb-run to open real windows");
 
     private static readonly Lazy<string> TestState = new(() => Directory.CreateTempSubdirectory("fizzline-tests-state-").FullName);
 
