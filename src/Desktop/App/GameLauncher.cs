@@ -96,6 +96,7 @@ internal static class GameLauncher
         using var textures = art;
         if (problems.Count > 0) throw new UserError(problems);
         if (window is null) throw new UserError(noDisplay ?? "no display: the window could not be opened");
+        WindowIcon.Apply(Path.Combine(content.Assets.Root, "icon"), log.Notices);
         GameWindow.Show(options.Fullscreen);
         using var sound = SoundSystem.Open(content.Assets, log.Notices);
         using var fonts = new FontBook(fontFile, log.Notices);
