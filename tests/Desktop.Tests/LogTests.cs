@@ -87,6 +87,7 @@ public sealed class LogTests
         const string AdsStart = "ads: initialise (local service: nothing is ever shown)";
         Assert.Equal("", run.Output);
         Assert.Contains(AdsStart, File.ReadAllLines(Path.Combine(state, "fizzline", "fizzline.log")));
-        Assert.Equal(verbose ? [AdsStart] : [], run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // A notice for the grown-up (no font on this machine, say) may stand there too; the chatter only with --verbose.
+        Assert.Equal(verbose, run.Error.Split('\n').Contains(AdsStart));
     }
 }
