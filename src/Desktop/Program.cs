@@ -1,3 +1,5 @@
 using FizzLine.Desktop.Cli;
+using FizzLine.Desktop.Platform;
 
+ParentConsole.Borrow();
 return LaunchCommand.Run(args);

@@ -79,6 +79,32 @@ public sealed class WindowTests
         Assert.False(File.Exists(dir.File("prefs.json")), "nothing was accepted, so nothing should be stored");
     }
 
+    [Fact]
+    public void The_window_carries_the_game_s_own_icon_in_every_size_it_is_given()
+    {
+        ProgramRun.NeedDisplay();
+        var xprop = Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator).Select(d => Path.Combine(d, "xprop")).FirstOrDefault(File.Exists);
+        Skips.Unless(xprop is not null, "xprop is not installed (Debian's x11-utils has it; .ci/run installs it) to read the window's icon");
+        using var dir = new TempFolder();
+        using var game = ProgramRun.Start(["--bench-frames", "600", "--data-dir", dir.Path, "--window", "640x360"]);
+        try
+        {
+            // Every window on this display is the game's (other tests' among them): each gets the same icons.
+            string icons = "";
+            for (var until = DateTime.UtcNow.AddSeconds(30); DateTime.UtcNow < until && !game.HasExited && !icons.Contains("Icon (", StringComparison.Ordinal);)
+            {
+                Thread.Sleep(200);
+                icons = ProgramRun.RunTool(xprop!, ["-len", "1000000", "-name", "FizzLine", "_NET_WM_ICON"]).Output;
+            }
+            var sizes = System.Text.RegularExpressions.Regex.Matches(icons, @"Icon \((\d+) x \1\)").Select(m => int.Parse(m.Groups[1].Value)).ToList();
+            Assert.Equal([16, 24, 32, 48, 64, 128, 256], sizes);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
     private static IEnumerable<(float U, float V)> SamplePoints()
     {
         for (float u = -0.4f; u <= 0.41f; u += 0.1f)

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using FizzLine.Engine;
 
 namespace FizzLine.Desktop.App;
 
@@ -9,7 +8,7 @@ namespace FizzLine.Desktop.App;
 /// on screen, and per frame after a warm-up: CPU time of the whole process (the software renderer's
 /// threads included), wall time, and the game thread's own work (input to the last draw call).
 /// </summary>
-internal sealed class FrameStats(int frames, IDebugLog log) : IFrameObserver, IDisposable
+internal sealed class FrameStats(int frames) : IFrameObserver, IDisposable
 {
     private const int WarmUp = 120;
     private readonly Process _self = Process.GetCurrentProcess();
@@ -37,7 +36,8 @@ internal sealed class FrameStats(int frames, IDebugLog log) : IFrameObserver, ID
         Count(frame.Number);
         if (!Done) return null;
         var m = frame.Metrics;
-        log.Write(Report(frame.Painter.LastDrawCount, frame.Painter.LastCoverage / Math.Max(1, m.Width * m.Height)));
+        // The benchmark script reads this line on standard output, whatever the log does.
+        Console.Out.WriteLine(Report(frame.Painter.LastDrawCount, frame.Painter.LastCoverage / Math.Max(1, m.Width * m.Height)));
         return 0;
     }
 

@@ -50,7 +50,7 @@ internal static class HeadlessRun
         var content = GameContent.Open(options.ScenesDir);
         var problems = content.Check(options.Scene);
         if (problems.Count > 0) throw new UserError(problems);
-        IKeyValueStore prefs = options.DataDir is { } dir ? new FilePrefs(dir, new ConsoleLog()) : new MemoryPrefs();
+        IKeyValueStore prefs = options.DataDir is { } dir ? new FilePrefs(dir, new ConsoleLog(Console.Error)) : new MemoryPrefs();
         var host = new HeadlessHost(content.Scenes, prefs, seed);
         if (trace is not null)
         {

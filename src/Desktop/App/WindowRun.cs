@@ -22,12 +22,13 @@ internal static class WindowRun
         // while the window opens hidden.
         var fontFile = Task.Run(FontFinder.Find);
         _ = Task.Run(SvgRasterizer.WarmUp);
-        var log = new ConsoleLog();
+        // The game's chatter goes to the log file; what a grown-up must see goes to notices.
+        using var log = DesktopLog.Open(options.Verbose);
         var check = Task.Run(() =>
         {
             var c = GameContent.Open(options.ScenesDir);
             var found = c.Check(options.Scene);
-            var art = new SpriteTextures(c.Assets, log);
+            var art = new SpriteTextures(c.Assets, log.Notices);
             if (found.Count == 0)
             {
                 var (density, sprites) = FirstSight.Of(c.Scenes.Get(options.Scene), options.Window.Width, options.Window.Height);
@@ -38,7 +39,7 @@ internal static class WindowRun
 
         var faults = new FaultReporter();
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
-        var prefs = new FilePrefs(options.DataDir ?? DataFolder.Default(), log);
+        var prefs = new FilePrefs(options.DataDir ?? DataFolder.Default(), log.Notices);
 
         GameWindow.QuietNativeLog();
         using var window = GameWindow.Open(options.Window.Width, options.Window.Height, out var noDisplay);
@@ -46,9 +47,10 @@ internal static class WindowRun
         using var textures = art;
         if (problems.Count > 0) throw new UserError(problems);
         if (window is null) throw new UserError(noDisplay ?? "no display: the window could not be opened");
+        WindowIcon.Apply(Path.Combine(content.Assets.Root, "icon"), log.Notices);
         GameWindow.Show(options.Fullscreen);
-        using var sound = SoundSystem.Open(content.Assets, log);
-        using var fonts = new FontBook(fontFile, log);
+        using var sound = SoundSystem.Open(content.Assets, log.Notices);
+        using var fonts = new FontBook(fontFile, log.Notices);
         var particles = new ParticleField(seed);
         var app = new DesktopApplication();
         using var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
@@ -78,8 +80,8 @@ internal static class WindowRun
         var system = new WindowSystem(sound, app, fixedStep: options.Screenshot is not null || options.Speed > 1);
         var player = options.Autoplay ? new AutoPlayer() : null;
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
-        using var stats = options.BenchFrames is int n ? new FrameStats(n, log) : null;
-        var observers = new List<IFrameObserver> { new Pictures(options, log) };
+        using var stats = options.BenchFrames is int n ? new FrameStats(n) : null;
+        var observers = new List<IFrameObserver> { new Pictures(options, log.Notices) };
         if (player is not null) observers.Add(new AutoplayVerdict(player, () => tap.LastProgress));
         if (stats is not null) observers.Add(stats);
         return new GameLoop(director, system, painter, input, faults, observers).Run();

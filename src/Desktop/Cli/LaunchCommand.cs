@@ -1,5 +1,6 @@
 using System.CommandLine;
 using FizzLine.Desktop.App;
+using FizzLine.Desktop.Services;
 
 namespace FizzLine.Desktop.Cli;
 
@@ -32,6 +33,7 @@ internal sealed class LaunchCommand
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the game play itself down the whole line (a demo); exits 0 at the end, 2 when stuck" };
     private readonly Option<bool> _headless = new("--headless") { Description = "With --autoplay: no window, no sound, as fast as the machine goes" };
     private readonly Option<string?> _trace = new("--trace") { Description = "Write one JSON line per event (load, log, sound, press, release, touch, link, ad, quit) to FILE, or - for standard output", HelpName = "FILE" };
+    private readonly Option<bool> _verbose = new("--verbose") { Description = $"Show the debug log on standard error too (it is always kept in {Path.Combine(LogFolder.Default() ?? "the log folder", DesktopLog.FileName)})" };
     private readonly Option<int?> _monkey = new("--monkey") { Description = "Play N random events (use --seed S), checking after each scene that the line can still be finished", HelpName = "N" };
     private readonly Option<int> _speed = new("--speed") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1 };
     private readonly Option<int?> _benchFrames = new("--bench-frames") { Hidden = true, HelpName = "N" };
@@ -57,7 +59,7 @@ internal sealed class LaunchCommand
         var root = new RootCommand("FizzLine: a little bottling line to play with, for children of two to six")
         {
             _scenes, _dataDir, _seed, _window, _fullscreen, _screenshot, _screenshotDir, _scene, _validate,
-            _autoplay, _headless, _trace, _monkey, _speed, _benchFrames,
+            _autoplay, _headless, _trace, _verbose, _monkey, _speed, _benchFrames,
         };
         root.SetAction(parse => action(Read(parse)));
         return root;
@@ -78,6 +80,7 @@ internal sealed class LaunchCommand
         Autoplay = parse.GetValue(_autoplay),
         Headless = parse.GetValue(_headless),
         Trace = parse.GetValue(_trace),
+        Verbose = parse.GetValue(_verbose),
         Monkey = parse.GetValue(_monkey),
         Speed = parse.GetValue(_speed),
         BenchFrames = parse.GetValue(_benchFrames),
