@@ -18,18 +18,15 @@ internal static class GameLauncher
     /// <summary>Runs the game as the options ask; returns the exit code.</summary>
     public static int Run(LaunchOptions options)
     {
-        TextWriter? trace = null;
+        TraceOutput? trace = null;
         try
         {
             if (options.Validate) return Validate(options);
-            trace = OpenTrace(options.Trace);
-            if (options.Monkey is int events) return HeadlessRun.Monkey(options, events, trace);
-            if (options.Headless)
-            {
-                if (!options.Autoplay) throw new UserError("--headless plays with --autoplay (or --monkey N): there is no window to play in");
-                return HeadlessRun.Autoplay(options, trace);
-            }
-            return Play(options, trace);
+            trace = TraceOutput.Open(options.Trace);
+            int exit = Start(options, trace);
+            // A trace that stopped part way is told once the run is over, and the run counts as failed.
+            trace?.ThrowIfFailed();
+            return exit;
         }
         catch (UserError e)
         {
@@ -38,19 +35,19 @@ internal static class GameLauncher
         }
         finally
         {
-            if (trace is not null && trace != Console.Out) trace.Dispose();
+            trace?.Dispose();
         }
     }
 
-    private static TextWriter? OpenTrace(string? path)
+    private static int Start(LaunchOptions options, TraceOutput? trace)
     {
-        if (path is null) return null;
-        if (path == "-") return Console.Out;
-        try { return new StreamWriter(path, append: false) { AutoFlush = true }; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (options.Monkey is int events) return HeadlessRun.Monkey(options, events, trace);
+        if (options.Headless)
         {
-            throw new UserError($"--trace {path}: cannot be written ({e.Message})");
+            if (!options.Autoplay) throw new UserError("--headless plays with --autoplay (or --monkey N): there is no window to play in");
+            return HeadlessRun.Autoplay(options, trace);
         }
+        return Play(options, trace);
     }
 
     private static int Validate(LaunchOptions options)
@@ -65,13 +62,17 @@ internal static class GameLauncher
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static int Play(LaunchOptions options, TextWriter? traceOutput)
+    private static int Play(LaunchOptions options, TraceOutput? traceOutput)
     {
         // fontconfig and the SVG library get going in the background, and the scenes are checked
         // while the window opens hidden: it only shows once every scene is known to be good.
         var fontFile = Task.Run(FontFinder.Find);
         _ = Task.Run(SvgRasterizer.WarmUp);
         var log = new ConsoleLog();
+        // The display is asked first: the art is rasterised for the window as it will really open.
+        var display = DisplayCheck.Probe();
+        var size = options.Window.FitTo(display.ScreenWidth, display.ScreenHeight);
+        if (size != options.Window) log.Write($"window: {options.Window} is larger than the {display.ScreenWidth}x{display.ScreenHeight} screen, so it opens at {size}");
         var check = Task.Run(() =>
         {
             var c = GameContent.Open(options.ScenesDir);
@@ -79,7 +80,7 @@ internal static class GameLauncher
             var art = new SpriteTextures(c.Assets, log);
             if (found.Count == 0)
             {
-                var (density, sprites) = FirstSight.Of(c.Scenes.Get(options.Scene), options.Window.Width, options.Window.Height);
+                var (density, sprites) = FirstSight.Of(c.Scenes.Get(options.Scene), size.Width, size.Height);
                 art.Forecast(density, sprites);
             }
             return (Content: c, Problems: found, Textures: art);
@@ -90,7 +91,7 @@ internal static class GameLauncher
         var prefs = new FilePrefs(options.DataDir ?? DataFolder.Default(), log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        using var window = GameWindow.Open(options.Window.Width, options.Window.Height, out var noDisplay);
+        using var window = GameWindow.Open(size.Width, size.Height, display, out var noDisplay);
         var (content, problems, art) = check.GetAwaiter().GetResult();
         using var textures = art;
         if (problems.Count > 0) throw new UserError(problems);
@@ -120,6 +121,7 @@ internal static class GameLauncher
         tap.Director = director;
         try { director.LoadNow(options.Scene); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
+        traceOutput?.ThrowIfFailed(); // the first scene's load is the trace's first line: a trace that cannot be written ends here
         var renderer = new SceneRenderer(textures, new TextPainter(fonts), particles);
         return new GameLoop(director, app, sound, particles, textures, renderer, faults, options, log, tap).Run();
     }
