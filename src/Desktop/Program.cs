@@ -1,3 +1,5 @@
 using FizzLine.Desktop.Cli;
+using FizzLine.Desktop.Platform;
 
+QuietRuntime.Restart(args);
 return LaunchCommand.Run(args);

@@ -38,6 +38,7 @@ public sealed class PrefsTests : IDisposable
         { "\0\0\0\0", "not valid JSON" },
         { "null", "it holds null" },
         { " \n", "it is empty" },
+        { "", "it is empty" },
         // well-formed, but no settings file is anywhere near this size
         { "{" + new string(' ', 70_000) + "}", "it is larger than 64 kB" },
     };
@@ -91,7 +92,7 @@ public sealed class PrefsTests : IDisposable
     [Theory]
     [InlineData("link", "it is a link")]
     [InlineData("folder", "it is a folder")]
-    [InlineData("fifo", "it is not a regular file")]
+    [InlineData("fifo", "it is empty, or no regular file")]
     public async Task Something_other_than_a_file_at_prefs_json_is_set_aside_at_once_and_never_followed(string kind, string why)
     {
         Directory.CreateDirectory(_dir);

@@ -2,8 +2,8 @@ namespace FizzLine.Engine;
 
 /// <summary>
 /// Reads the settings file for the store. Only a regular file is read, and at most
-/// <see cref="MaxBytes"/> of it; a link is never followed, and nothing put under the file's name (a
-/// FIFO, a device, a folder) can make the game wait.
+/// <see cref="MaxBytes"/> of it; a link is never followed, and nothing else put under the file's name
+/// (a FIFO, a device, a folder) makes the game wait.
 /// </summary>
 internal static class PrefsFile
 {
@@ -16,16 +16,18 @@ internal static class PrefsFile
     /// </summary>
     public static Dictionary<string, int>? Read(string file)
     {
+        // Looked at, not opened: the entry itself, whatever it is.
         var entry = new FileInfo(file);
         if (entry.LinkTarget is not null) throw new InvalidDataException("it is a link, and the game follows none");
         if (Directory.Exists(file)) throw new InvalidDataException("it is a folder");
         if (!entry.Exists) return null;
+        // A FIFO or a device has no length: it is never opened, since opening a FIFO waits for a writer.
+        // Only someone who may write in the folder could swap one in between this look and the open.
+        if (entry.Length == 0) throw new InvalidDataException("it is empty, or no regular file");
         byte[] bytes;
         try
         {
-            using var handle = NoWaitOpen.Read(file);
-            using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-            if (!stream.CanSeek) throw new InvalidDataException("it is not a regular file");
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             bytes = ReadCapped(stream);
         }
         catch (FileNotFoundException)
