@@ -215,16 +215,15 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/srv/data", "/srv/data/fizzline")]
-    [InlineData("relative/data", null)]
-    [InlineData("", null)]
-    [InlineData(null, null)]
-    public void The_data_folder_follows_an_absolute_XDG_DATA_HOME_and_ignores_any_other(string? xdg, string? expected)
+    [InlineData("/home/kid", "/srv/data", "/srv/data/fizzline")]
+    [InlineData("/home/kid", "relative/data", "/home/kid/.local/share/fizzline")]
+    [InlineData("/home/kid", "", "/home/kid/.local/share/fizzline")]
+    [InlineData("/home/kid", null, "/home/kid/.local/share/fizzline")]
+    [InlineData("relative", null, null)]
+    public void The_data_folder_is_always_an_absolute_one_and_follows_an_absolute_XDG_DATA_HOME(string home, string? xdg, string? expected)
     {
         if (!OperatingSystem.IsLinux()) Assert.Skip("the XDG folders are Linux's");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "fizzline"),
-            DataFolder.Default(name => name == "XDG_DATA_HOME" ? xdg : null));
+        Assert.Equal(expected, DataFolder.Default(name => name switch { "HOME" => home, "XDG_DATA_HOME" => xdg, _ => null }));
     }
 
     // The writer program beside the tests; with less rights, it runs without root's power to read any file.

@@ -88,7 +88,8 @@ internal static class GameLauncher
 
         var faults = new FaultReporter();
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
-        var prefs = new FilePrefs(options.DataDir ?? DataFolder.Default(), log);
+        IKeyValueStore prefs = (options.DataDir ?? DataFolder.Default()) is { } folder ? new FilePrefs(folder, log) : new MemoryPrefs();
+        if (prefs is MemoryPrefs) log.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var window = GameWindow.Open(size.Width, size.Height, display, out var noDisplay);
