@@ -20,7 +20,7 @@ internal static class PrefsContent
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"it holds {Describe(root)}, not an object of settings");
+            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"it holds {Kind(root)}, not an object of settings");
             var values = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var p in root.EnumerateObject())
             {
@@ -28,7 +28,7 @@ internal static class PrefsContent
                 try { key = p.Name; }
                 catch (InvalidOperationException) { throw new InvalidDataException("a key is not valid text"); }
                 if (values.ContainsKey(key)) throw new InvalidDataException($"the key {Quoted.Of(key)} appears twice");
-                values[key] = WholeNumber(p.Value) ?? throw new InvalidDataException($"{Quoted.Of(key)} holds {Describe(p.Value)}, not a whole number");
+                values[key] = WholeNumber(p.Value) ?? throw new InvalidDataException($"{Quoted.Of(key)} holds {Describe(p.Value)}");
             }
             return values;
         }
@@ -42,9 +42,13 @@ internal static class PrefsContent
         return null;
     }
 
-    private static string Describe(JsonElement v) => v.ValueKind switch
+    // What a value is instead of a whole number that fits.
+    private static string Describe(JsonElement v) => v.ValueKind != JsonValueKind.Number ? $"{Kind(v)}, not a whole number"
+        : !v.TryGetDouble(out double d) || Math.Floor(d) == d ? $"a number beyond ±{int.MaxValue}" : "a fraction, not a whole number";
+
+    private static string Kind(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.Number => v.TryGetDouble(out double d) && double.IsFinite(d) && Math.Floor(d) == d ? "a number out of range" : "a fraction",
+        JsonValueKind.Number => "a number",
         JsonValueKind.String => "a string",
         JsonValueKind.True or JsonValueKind.False => "true or false",
         JsonValueKind.Array => "a list",
