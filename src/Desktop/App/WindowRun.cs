@@ -16,7 +16,7 @@ namespace FizzLine.Desktop.App;
 internal static class WindowRun
 {
     /// <summary>Plays in a window as the options ask; returns the exit code.</summary>
-    public static int Play(LaunchOptions options, TextWriter? traceOutput)
+    public static int Play(LaunchOptions options, TraceOutput? traceOutput)
     {
         // fontconfig and the SVG library get going in the background, and the scenes are checked
         // while the window opens hidden.
@@ -24,6 +24,10 @@ internal static class WindowRun
         _ = Task.Run(SvgRasterizer.WarmUp);
         // The game's chatter goes to the log file; what a grown-up must see goes to notices.
         using var log = DesktopLog.Open(options.Verbose);
+        // The display is asked first: the art is rasterised for the window as it will really open.
+        var display = DisplayCheck.Probe();
+        var size = options.Window.FitTo(display.ScreenWidth, display.ScreenHeight);
+        if (size != options.Window) log.Notices.Write($"window: {options.Window} is larger than the {display.ScreenWidth}x{display.ScreenHeight} screen, so it opens at {size}");
         var check = Task.Run(() =>
         {
             var c = GameContent.Open(options.ScenesDir);
@@ -31,7 +35,7 @@ internal static class WindowRun
             var art = new SpriteTextures(c.Assets, log.Notices);
             if (found.Count == 0)
             {
-                var (density, sprites) = FirstSight.Of(c.Scenes.Get(options.Scene), options.Window.Width, options.Window.Height);
+                var (density, sprites) = FirstSight.Of(c.Scenes.Get(options.Scene), size.Width, size.Height);
                 art.Forecast(density, sprites);
             }
             return (Content: c, Problems: found, Textures: art);
@@ -39,10 +43,11 @@ internal static class WindowRun
 
         var faults = new FaultReporter();
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
-        var prefs = new FilePrefs(options.DataDir ?? DataFolder.Default(), log.Notices);
+        IKeyValueStore prefs = (options.DataDir ?? DataFolder.Default()) is { } folder ? new FilePrefs(folder, log.Notices) : new MemoryPrefs();
+        if (prefs is MemoryPrefs) log.Notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
 
         GameWindow.QuietNativeLog();
-        using var window = GameWindow.Open(options.Window.Width, options.Window.Height, out var noDisplay);
+        using var window = GameWindow.Open(size.Width, size.Height, display, out var noDisplay);
         var (content, problems, art) = check.GetAwaiter().GetResult();
         using var textures = art;
         if (problems.Count > 0) throw new UserError(problems);
@@ -73,6 +78,7 @@ internal static class WindowRun
         tap.Director = director;
         try { director.LoadNow(options.Scene); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
+        traceOutput?.ThrowIfFailed(); // the first scene's load is the trace's first line: a trace that cannot be written ends here
 
         var painter = new FramePainter(textures, new SceneRenderer(textures, new TextPainter(fonts), particles), particles,
             PlaySymbol.From(content.Assets));
