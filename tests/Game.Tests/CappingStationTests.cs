@@ -175,9 +175,8 @@ public sealed class CappingStationTests
     /// <summary>Scene 3 entered after the flavour screen stored this choice.</summary>
     private static HeadlessHost Flavoured(int selection)
     {
-        GameManager.ForgetForTests();
-        GameManager.Instance.Selection = selection;
         var host = HeadlessHost.ForGame(null, 1, GameAssembly.Behaviours);
+        GameManager.Of(host.Director).Selection = selection;
         host.Load(3);
         return host;
     }
@@ -185,7 +184,6 @@ public sealed class CappingStationTests
     /// <summary>Scene 3 as the game ships it, changed by the test, with a bare scene 4 to go to.</summary>
     private static HeadlessHost Edited(Action<JsonObject> edit)
     {
-        GameManager.ForgetForTests();
         var root = GamePaths.Root();
         var scene = JsonNode.Parse(File.ReadAllText(Directory.GetFiles(Path.Combine(root, "scenes"), "3-*.json").Single()))!.AsObject();
         edit(scene);

@@ -106,7 +106,7 @@ public sealed class FillingStationTests
     public void The_bottles_show_the_chosen_flavour(int selection, string shape, string[] drinks)
     {
         var host = Play.Scene(2);
-        GameManager.Instance.Selection = selection;
+        GameManager.Of(host.Director).Selection = selection;
         host.Load(2);
 
         Assert.All(Bottles, b => Assert.Equal(shape, host.Get(b).Get<Sprite>()!.SpriteName));

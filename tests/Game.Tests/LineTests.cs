@@ -34,6 +34,7 @@ public class StrandedPackTests
     }
 }
 
+[Collection(Alone.Name)]
 public class SoakTests
 {
     [Fact]

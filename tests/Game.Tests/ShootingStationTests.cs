@@ -261,7 +261,6 @@ public sealed class ShootingStationTests
     /// <summary>Scene 4 as the game ships it, with a bare stand-in for every other scene.</summary>
     private static HeadlessHost WithStandIns()
     {
-        GameManager.ForgetForTests();
         var root = GamePaths.Root();
         var loader = Loader(root);
         var real = new FileSceneSource(Path.Combine(root, "scenes"), loader);
@@ -273,7 +272,6 @@ public sealed class ShootingStationTests
     /// <summary>Scene 4 as the game ships it, changed by the test.</summary>
     private static HeadlessHost Edited(Action<JsonObject> edit)
     {
-        GameManager.ForgetForTests();
         var root = GamePaths.Root();
         var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "scenes", "4-shooting.json")))!.AsObject();
         edit(scene);

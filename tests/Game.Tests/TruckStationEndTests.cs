@@ -105,10 +105,10 @@ public class TruckStationEndTests
     public void Home_Replay_and_Next_load_their_scene_at_once(string button, int index)
     {
         var host = AtTheEnd(7).Seconds(2.5);
-        GameManager.Instance.Selection = 2;
+        GameManager.Of(host.Director).Selection = 2;
         host.Press(button).Step();
         Assert.Equal(index, host.Director.BuildIndex);
-        Assert.Equal(2, GameManager.Instance.Selection);
+        Assert.Equal(2, GameManager.Of(host.Director).Selection);
     }
 
     [Fact]

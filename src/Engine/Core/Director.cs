@@ -48,6 +48,9 @@ public sealed partial class Director
     /// <summary>The tweening facility.</summary>
     public Tweener Tweens { get; }
 
+    /// <summary>What the game keeps for the whole run, through every scene load.</summary>
+    public RunState RunState { get; } = new();
+
     /// <summary>Who hears of loads, presses, releases and touches.</summary>
     public IEventSink? Events { get; set; }
 

@@ -8,19 +8,21 @@ namespace FizzLine.Game.Shell;
 /// </summary>
 public sealed class BgSoundController : Behaviour
 {
-    private static BgSoundController? instance;
-
     protected override void OnLoad()
     {
-        if (instance is { Exists: true } && instance != this)
+        var kept = Director.RunState.Get(static () => new KeptMusic());
+        if (kept.Music is { Exists: true } && kept.Music != this)
         {
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        kept.Music = this;
         Director.DontDestroyOnLoad(GameObject);
     }
 
-    /// <summary>Tests start each case as a new process would, with no music yet.</summary>
-    internal static void ForgetForTests() => instance = null;
+    // The run's music keeper: the one that plays.
+    private sealed class KeptMusic
+    {
+        public BgSoundController? Music;
+    }
 }

@@ -8,7 +8,7 @@ public sealed class MainMenu : Behaviour
     private const int FlavourScene = 1;
 
     // The game state exists from the first scene on, so no later scene is the one that makes it.
-    protected override void OnStart() => _ = GameManager.Instance;
+    protected override void OnStart() => _ = GameManager.Of(Director);
 
     /// <summary>Bound to the Play button: flavour selection, at once.</summary>
     public void btnPlay() => LoadScene(FlavourScene);

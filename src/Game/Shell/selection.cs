@@ -28,7 +28,7 @@ public sealed class selection : Behaviour
 
     private void Choose(int flavour, GameObject bottle)
     {
-        GameManager.Instance.Selection = flavour;
+        GameManager.Of(Director).Selection = flavour;
         bottle.Get<Animator>()!.Enabled = true;
         Invoke(nameof(loadScene), LoadDelay);
     }

@@ -33,9 +33,9 @@ public sealed class scene2 : DelayedLoadStation
     protected override void OnStart()
     {
         for (int k = 1; k <= BottleCount; k++)
-            ShowSprite(Find("bottle" + k)!, "shap" + GameManager.Instance.Selection);
+            ShowSprite(Find("bottle" + k)!, "shap" + GameManager.Of(Director).Selection);
         for (int k = 1; k <= BottleCount; k++)
-            ShowSprite(Find("bottle" + k)!.GetChild(0), Labels[k - 1] + GameManager.Instance.Selection);
+            ShowSprite(Find("bottle" + k)!.GetChild(0), Labels[k - 1] + GameManager.Of(Director).Selection);
         for (int i = 0; i < BottleCount; i++)
             botles[i].LocalScale = new Vector3(1, 0, 1);
     }

@@ -58,13 +58,13 @@ public sealed class scene3 : DelayedLoadStation
         {
             var sprite = Bottle(k).Get<Sprite>()!;
             var lookup = k <= OwnCollectionBottles ? sprite : Bottle(OwnCollectionBottles).Get<Sprite>()!;
-            sprite.SetSprite(lookup.GetSpriteIdByName("shap" + GameManager.Instance.Selection));
+            sprite.SetSprite(lookup.GetSpriteIdByName("shap" + GameManager.Of(Director).Selection));
         }
         for (int k = 1; k <= BottleCount; k++)
         {
             var drink = Drink(k);
             var lookup = k <= OwnCollectionBottles ? drink : Drink(OwnCollectionBottles);
-            drink.SetSprite(lookup.GetSpriteIdByName(DrinkLetters[k - 1].ToString() + GameManager.Instance.Selection));
+            drink.SetSprite(lookup.GetSpriteIdByName(DrinkLetters[k - 1].ToString() + GameManager.Of(Director).Selection));
         }
         bottlecounter = 0;
         value = 0;
