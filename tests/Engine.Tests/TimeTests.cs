@@ -9,7 +9,7 @@ public class TimeTests
         TestWorld.Scene("""{ "name": "next" }"""));
 
     private static List<string> Calls(HeadlessHost host) =>
-        [.. host.Of("log").Where(e => e.Text.EndsWith("ping") || e.Text.EndsWith("pong")).Select(e => $"{e.Text}@{e.Time:0.00}")];
+        [.. host.Of(EventKind.Log).Where(e => e.Text.EndsWith("ping") || e.Text.EndsWith("pong")).Select(e => $"{e.Text}@{e.Time:0.00}")];
 
     [Fact]
     public void Timers_fire_in_the_first_frame_at_or_after_their_time_in_time_order()
@@ -36,7 +36,7 @@ public class TimeTests
         a.destroySelf();
         host.Seconds(2);
         Assert.Equal(["a pong@0.50"], Calls(host));
-        Assert.DoesNotContain("a routine ends", host.Texts("log"));
+        Assert.DoesNotContain("a routine ends", host.Texts(EventKind.Log));
     }
 
     [Fact]
@@ -45,12 +45,12 @@ public class TimeTests
         using var world = new TestWorld();
         var host = Host(world);
         host.Get("a").Get<Probe>()!.routine(2);
-        Assert.Equal("a routine begins", host.Texts("log")[^1]);
+        Assert.Equal("a routine begins", host.Texts(EventKind.Log)[^1]);
         host.Seconds(1.99);
-        Assert.NotEqual("a routine ends", host.Texts("log")[^1]);
+        Assert.NotEqual("a routine ends", host.Texts(EventKind.Log)[^1]);
         host.Step();
-        Assert.Equal("a routine ends", host.Texts("log")[^1]);
-        Assert.Equal(2.0, host.Of("log").Last().Time, 3);
+        Assert.Equal("a routine ends", host.Texts(EventKind.Log)[^1]);
+        Assert.Equal(2.0, host.Of(EventKind.Log).Last().Time, 3);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class TimeTests
         b.Get<Probe>()!.keep();
         b.Get<Probe>()!.every(1, 1);
         host.Get("a").Get<Probe>()!.loadNext();
-        Assert.Equal("a after load request", host.Texts("log")[^1]);
+        Assert.Equal("a after load request", host.Texts(EventKind.Log)[^1]);
         Assert.Equal(0, host.Director.BuildIndex);
         host.Step();
         Assert.Equal(1, host.Director.BuildIndex);
@@ -70,6 +70,6 @@ public class TimeTests
         Assert.True(b.Exists);
         Assert.Contains(b, host.Director.Survivors);
         host.Seconds(1.5);
-        Assert.Contains("b pong", host.Texts("log"));
+        Assert.Contains("b pong", host.Texts(EventKind.Log));
     }
 }

@@ -48,12 +48,12 @@ public sealed class CappingStationTests
             Until(host, t0 + 6);
             Assert.Equal(p < 4, HintArrow.IsShown(arrow));
             Assert.Equal(values[p - 1], row.Position.X, 4);
-            Assert.Equal(p < 4 ? [] : ["completeSound"], host.Texts("sound").Where(s => s == "completeSound"));
+            Assert.Equal(p < 4 ? [] : ["completeSound"], host.Texts(EventKind.Sound).Where(s => s == "completeSound"));
             Assert.Equal(p < 4, host.Get(CapButton).Get<Button>() is not null);
         }
 
-        Assert.Equal(["Done"], host.Texts("log"));
-        Assert.Equal(["endparticles3"], host.Texts("particles"));
+        Assert.Equal(["Done"], host.Texts(EventKind.Log));
+        Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
         Assert.Equal(new System.Numerics.Vector3(4, 0, 0), host.Get("btnNext").Position with { Z = 0 });
         Assert.True(host.Get(CapButton).Exists);
 
@@ -61,7 +61,7 @@ public sealed class CappingStationTests
         double tapped = host.Time - host.Dt;
         Assert.True(station.loadlevlbg.ActiveSelf);
         host.Seconds(2.1);
-        var load = Assert.Single(host.Of("load"), e => e.Scene == 4);
+        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 4);
         Assert.Equal(2.0, load.Time - tapped, 3);
         Assert.Equal(4, host.Director.BuildIndex);
     }
@@ -81,7 +81,7 @@ public sealed class CappingStationTests
         }
         Until(host, t0 + 5);
         Assert.True(button.Enabled);
-        Assert.Single(host.Texts("press"), n => n == CapButton);
+        Assert.Single(host.Texts(EventKind.Press), n => n == CapButton);
 
         Until(host, t0 + 6);
         Assert.Equal(2, CappedBottles(host));

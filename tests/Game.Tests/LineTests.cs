@@ -1,3 +1,4 @@
+using FizzLine.Engine;
 using FizzLine.Game.Autoplay;
 
 namespace FizzLine.Game.Tests;
@@ -11,7 +12,7 @@ public class LineTests
         var result = LineRun.Run(host);
         Assert.True(result.Finished, result.Message);
         Assert.Equal(7, host.Director.BuildIndex);
-        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], host.Of("load").Select(e => e.Scene).Distinct());
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], host.Of(EventKind.Load).Select(e => e.Scene).Distinct());
     }
 }
 

@@ -71,11 +71,11 @@ public sealed class PackingStationTests
         var box = host.Get("Button");
         Assert.True(box.Get<Button>()!.Enabled);
         Assert.False(host.Get("btnpack").Get<Button>()!.Enabled);
-        Assert.Empty(host.Texts("particles"));
+        Assert.Empty(host.Texts(EventKind.Particles));
 
         host.Tap("Button");
-        Assert.Equal(["levelComplateSound"], host.Texts("sound").Where(s => s == "levelComplateSound"));
-        Assert.Equal(["endparticles3"], host.Texts("particles"));
+        Assert.Equal(["levelComplateSound"], host.Texts(EventKind.Sound).Where(s => s == "levelComplateSound"));
+        Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
         Assert.All(Enumerable.Range(1, 4), k => Assert.Null(host.Director.Find("pack" + k)));
         Assert.False(HintArrow.IsShown(host.Get("arrow")));
         Assert.Equal(Rgba.White, box.Get<Sprite>()!.Color);
@@ -89,7 +89,7 @@ public sealed class PackingStationTests
         double tapped = host.Time - host.Dt;
         Assert.True(station.loadlevlbg.ActiveSelf);
         host.Seconds(2.1);
-        var load = Assert.Single(host.Of("load"), e => e.Scene == 7);
+        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 7);
         Assert.Equal(2.0, load.Time - tapped, 3);
         Assert.Equal(7, host.Director.BuildIndex);
     }
@@ -120,7 +120,7 @@ public sealed class PackingStationTests
         host.Seconds(1.05);
         Assert.InRange(pack.Position.X, 0.8f, 1.86f);
         Assert.Equal(-1.5f, pack.Position.Y, 4);
-        Assert.Empty(host.Texts("cursor"));
+        Assert.Empty(host.Texts(EventKind.Cursor));
         Assert.Equal(ArrowAtPack, host.Get("arrow").LocalPosition);
         Assert.Equal(2, Draggable(host));
     }
@@ -149,7 +149,7 @@ public sealed class PackingStationTests
 
         Assert.Equal(home, pack.LocalPosition);
         Assert.Equal(ArrowAtPack, host.Get("arrow").LocalPosition);
-        Assert.Equal(["shown"], host.Texts("cursor"));
+        Assert.Equal(["shown"], host.Texts(EventKind.Cursor));
         Assert.Equal(2, Station(host).PackCounter);
         Assert.NotNull(pack.Get<Drag8>());
     }
@@ -163,14 +163,14 @@ public sealed class PackingStationTests
         host.ClearRecord();
 
         host.Press("pack1").Step();
-        Assert.Equal(["click"], host.Texts("sound"));
+        Assert.Equal(["click"], host.Texts(EventKind.Sound));
         Assert.Equal(ArrowAtBox, host.Get("arrow").LocalPosition);
         host.Step(5);
         host.Release().Step();
 
         Assert.Equal(ArrowAtPack, host.Get("arrow").LocalPosition);
         Assert.Equal(home, pack.LocalPosition);
-        Assert.Equal(["click"], host.Texts("sound"));
+        Assert.Equal(["click"], host.Texts(EventKind.Sound));
         Assert.Equal(1, Station(host).PackCounter);
     }
 
@@ -203,8 +203,8 @@ public sealed class PackingStationTests
         int tweens = host.Director.Tweens.Count;
 
         host.Tap("Button").Seconds(0.5);
-        Assert.Equal(2, host.Texts("sound").Count(s => s == "levelComplateSound"));
-        Assert.Equal(["endparticles3"], host.Texts("particles"));
+        Assert.Equal(2, host.Texts(EventKind.Sound).Count(s => s == "levelComplateSound"));
+        Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
         Assert.Equal(next, host.Get("btnNext").Position);
         Assert.Equal(tweens, host.Director.Tweens.Count);
         Assert.Equal(Rgba.White, host.Get("Button").Get<Sprite>()!.Color);

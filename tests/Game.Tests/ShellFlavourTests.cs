@@ -15,7 +15,7 @@ public sealed class ShellFlavourTests
     {
         var host = Play.Scene(1);
         host.Tap(first);
-        double tapped = host.Of("press").Single().Time;
+        double tapped = host.Of(EventKind.Press).Single().Time;
         host.Seconds(1.2);
         host.Tap(second);
         Assert.True(host.Get(first).Get<Animator>()!.Enabled);
@@ -23,7 +23,7 @@ public sealed class ShellFlavourTests
         Assert.Equal(flavour, GameManager.Of(host.Director).Selection);
 
         host.Seconds(3);
-        var load = Assert.Single(host.Of("load"), e => e.Scene == 2);
+        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 2);
         Assert.Equal(2.0, load.Time - tapped, 3);
         Assert.Equal(2, host.Director.BuildIndex);
         Assert.Equal(flavour, GameManager.Of(host.Director).Selection);

@@ -28,7 +28,7 @@ public sealed class ShellFlowTests
         host.Seconds(1 - host.Dt);
         Assert.Equal(scene, host.Director.BuildIndex);
         host.Seconds(3);
-        var load = Assert.Single(host.Of("load"), e => e.Scene == next);
+        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == next);
         Assert.Equal(2.0, load.Time - first, 3);
         Assert.Equal(next, host.Director.BuildIndex);
         Assert.False(backdrop.ActiveSelf);

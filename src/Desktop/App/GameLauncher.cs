@@ -101,26 +101,24 @@ internal static class GameLauncher
         var particles = new ParticleField(seed);
         var app = new DesktopApplication();
         using var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
-        var tap = new EventTap(log, new DesktopPresentation(sound, particles), new LinkOpener(log), new LocalAds(log), trace);
-        var director = new Director(new FizzLine.Engine.Services
+        var events = new EventRecorder { Heard = trace is null ? null : trace.Write };
+        var director = events.Listen(new Director(events.Wrap(new FizzLine.Engine.Services
         {
             Random = new SeededRandom(seed),
             Prefs = prefs,
-            Ads = tap,
-            Links = tap,
-            Log = tap,
+            Ads = new LocalAds(log),
+            Links = new LinkOpener(log),
+            Log = log,
             App = app,
-            Presentation = tap,
-        }, content.Scenes)
+            Presentation = new DesktopPresentation(sound, particles),
+        }), content.Scenes)
         {
             OnFault = faults.Report,
             Viewport = GameWindow.Metrics.Viewport,
-            Events = tap,
-        };
-        tap.Director = director;
+        });
         try { director.LoadNow(options.Scene); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
         var renderer = new SceneRenderer(textures, new TextPainter(fonts), particles);
-        return new GameLoop(director, app, sound, particles, textures, renderer, faults, options, log, tap).Run();
+        return new GameLoop(director, app, sound, particles, textures, renderer, faults, options, log, events).Run();
     }
 }

@@ -14,7 +14,7 @@ namespace FizzLine.Desktop.App;
 /// only ever sees the step it is given.
 /// </summary>
 internal sealed class GameLoop(Director director, DesktopApplication app, SoundSystem sound, ParticleField particles,
-    SpriteTextures textures, SceneRenderer renderer, FaultReporter faults, LaunchOptions options, IDebugLog log, EventTap events)
+    SpriteTextures textures, SceneRenderer renderer, FaultReporter faults, LaunchOptions options, IDebugLog log, EventRecorder events)
 {
     /// <summary>Scene time after which the first scene counts as settled for --screenshot.</summary>
     public const double SettleSeconds = 1.5;

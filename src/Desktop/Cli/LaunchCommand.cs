@@ -1,5 +1,6 @@
 using System.CommandLine;
 using FizzLine.Desktop.App;
+using FizzLine.Engine;
 
 namespace FizzLine.Desktop.Cli;
 
@@ -31,7 +32,11 @@ internal sealed class LaunchCommand
     private readonly Option<bool> _validate = new("--validate") { Description = "Check every scene file and the assets it names; exit 1 on any problem" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the game play itself down the whole line (a demo); exits 0 at the end, 2 when stuck" };
     private readonly Option<bool> _headless = new("--headless") { Description = "With --autoplay: no window, no sound, as fast as the machine goes" };
-    private readonly Option<string?> _trace = new("--trace") { Description = "Write one JSON line per event (load, log, sound, press, release, touch, link, ad, quit) to FILE, or - for standard output", HelpName = "FILE" };
+    private readonly Option<string?> _trace = new("--trace")
+    {
+        Description = $"Write one JSON line per event ({string.Join(", ", EventKinds.Traced.Select(k => k.Text()))}) to FILE, or - for standard output",
+        HelpName = "FILE",
+    };
     private readonly Option<int?> _monkey = new("--monkey") { Description = "Play N random events (use --seed S), checking after each scene that the line can still be finished", HelpName = "N" };
     private readonly Option<int> _speed = new("--speed") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1 };
     private readonly Option<int?> _benchFrames = new("--bench-frames") { Hidden = true, HelpName = "N" };

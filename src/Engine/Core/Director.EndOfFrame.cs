@@ -95,7 +95,7 @@ public sealed partial class Director
             if (o.Get<AudioSource>() is { PlayOnLoad: true } audio) audio.Play();
             if (o.Get<ParticleSystem>() is { PlayOnLoad: true } particles) particles.Play();
         }
-        Events?.Record("load", definition.Name);
+        Events?.Record(EventKind.Load, definition.Name);
     }
 
     private void RunStarts()

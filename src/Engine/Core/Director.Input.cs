@@ -16,13 +16,13 @@ public sealed partial class Director
             if (hit is not null)
             {
                 TouchedObject = hit.GameObject;
-                Events?.Record("touch", hit.GameObject.Name);
+                Events?.Record(EventKind.Touch, hit.GameObject.Name);
                 ForEachBehaviour(hit.GameObject, static b => b.RunTouchDown());
                 if (hit.GameObject.Get<Button>() is { Enabled: true } button)
                 {
                     button.IsHeld = true;
                     _pressedButton = button;
-                    Events?.Record("press", hit.GameObject.Name);
+                    Events?.Record(EventKind.Press, hit.GameObject.Name);
                     if (button.Sound.Length > 0 && hit.GameObject.Get<AudioSource>() is { } tap) tap.Play();
                     GuardSend(button.Target ?? hit.GameObject, button.Press);
                 }
@@ -50,7 +50,7 @@ public sealed partial class Director
             var p = PointerWorld();
             if (box.Contains(new Vector2(p.X, p.Y)))
             {
-                Events?.Record("release", button.GameObject.Name);
+                Events?.Record(EventKind.Release, button.GameObject.Name);
                 GuardSend(button.Target ?? button.GameObject, button.Release);
             }
         }

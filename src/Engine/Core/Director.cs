@@ -251,7 +251,7 @@ public sealed partial class Director
     public void Quit()
     {
         QuitRequested = true;
-        Events?.Record("quit", "");
+        Events?.Record(EventKind.Quit, "");
         Services.App.Quit();
     }
 
