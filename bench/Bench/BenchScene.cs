@@ -12,7 +12,7 @@ internal static class BenchScene
 
         public void tick() => ticks++;
 
-        public void Arm(float period) => InvokeRepeating(nameof(tick), period, period);
+        public void Arm(float period) => InvokeRepeating(tick, period, period);
 
         protected override void OnUpdate(float dt) => GameObject.Turn(dt);
     }

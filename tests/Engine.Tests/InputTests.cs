@@ -61,7 +61,7 @@ public class InputTests
         using var world = new TestWorld();
         var host = Host(world);
         host.MoveTo(V(50, -50)).Step();
-        var p = host.Director.PointerWorld();
+        var p = host.Director.Pointer.World;
         Assert.Equal(8.388889f, p.X, 3);
         Assert.Equal(-4.5f, p.Y, 3);
     }

@@ -51,7 +51,7 @@ public class SoakTests
             host.Step(2);
             Assert.Equal(0, host.Director.BuildIndex);
             var d = host.Director;
-            samples.Add((d.ObjectCount, d.Tweens.Count, d.Timers.Count, d.Routines.Count, line % 10 == 9 ? GC.GetTotalMemory(true) : 0));
+            samples.Add((d.Graph.ObjectCount, d.Tweens.Count, d.Timers.Count, d.Routines.Count, line % 10 == 9 ? GC.GetTotalMemory(true) : 0));
             host.ClearRecord();
         }
         Assert.All(samples, s => Assert.Equal(samples[0].Objects, s.Objects));

@@ -19,13 +19,8 @@ internal readonly record struct WorldView(Vector2 Min, Vector2 Max, Viewport Vie
     /// <summary>The view for a camera (or the default ten-unit view around the origin when none).</summary>
     public static WorldView Of(Camera? camera, Viewport viewport, float renderScale)
     {
-        if (camera is not null)
-        {
-            var (min, max) = camera.ViewRect();
-            return new WorldView(min, max, viewport, renderScale);
-        }
-        var half = new Vector2(5 * Camera.Aspect, 5);
-        return new WorldView(-half, half, viewport, renderScale);
+        var view = CameraView.Of(camera, viewport);
+        return new WorldView(view.Min, view.Max, viewport, renderScale);
     }
 
     /// <summary>A world point in window units.</summary>

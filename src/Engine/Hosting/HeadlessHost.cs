@@ -179,10 +179,5 @@ public sealed class HeadlessHost
         return o.Position with { Z = 0 };
     }
 
-    private Vector2 ToScreen(Vector3 world)
-    {
-        if (Director.MainCamera is { } camera) return camera.WorldToScreen(world, Director.Viewport);
-        var vp = Director.Viewport;
-        return new Vector2(vp.X + (world.X / (10 * Camera.Aspect) + 0.5f) * vp.Width, vp.Y + (0.5f - world.Y / 10) * vp.Height);
-    }
+    private Vector2 ToScreen(Vector3 world) => Director.View.ToScreen(world);
 }

@@ -141,16 +141,15 @@ public sealed class AutoPlayer
     private static Vector3? GrabPoint(Director d, GameObject pack)
     {
         var (min, max) = pack.Get<BoxCollider>()!.WorldBox();
-        var (viewMin, viewMax) = d.MainCamera?.ViewRect() ?? (new Vector2(float.MinValue), new Vector2(float.MaxValue));
+        var view = d.View;
         for (int i = 0; i < 25; i++)
         {
             // The centre first, then a grid of points out to the edges.
             float fx = i == 0 ? 0.5f : 0.1f + 0.8f * (i % 5) / 4f, fy = i == 0 ? 0.5f : 0.1f + 0.8f * (i / 5) / 4f;
             var p = new Vector2(min.X + (max.X - min.X) * fx, min.Y + (max.Y - min.Y) * fy);
             // A finger near the edge lands as far in as the pointer is held; aim where it lands.
-            const float m = Director.PointerMargin;
-            p = Vector2.Clamp(p, viewMin + new Vector2(m), viewMax - new Vector2(m));
-            if (d.ColliderAt(p)?.GameObject == pack) return new Vector3(p, 0);
+            var at = view.Inside(new Vector3(p, 0), PointerRouter.Margin);
+            if (d.Pointer.ColliderAt(new Vector2(at.X, at.Y))?.GameObject == pack) return at;
         }
         return null;
     }
@@ -208,16 +207,9 @@ public sealed class AutoPlayer
     private static InputFrame Frame(Director d, Vector3 at, bool held = false, bool pressed = false, bool released = false) =>
         new() { Position = Screen(d, at), Held = held && !released, Pressed = pressed, Released = released };
 
-    private static Vector2 Screen(Director d, Vector3 world) =>
-        d.MainCamera?.WorldToScreen(world, d.Viewport) ?? new Vector2(d.Viewport.Width / 2, d.Viewport.Height / 2);
+    private static Vector2 Screen(Director d, Vector3 world) => d.View.ToScreen(world);
 
-    private static bool OnScreen(Director d, GameObject o)
-    {
-        if (d.MainCamera is not { } camera) return true;
-        var (min, max) = camera.ViewRect();
-        var p = HeadlessHost.CentreOf(o);
-        return p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y;
-    }
+    private static bool OnScreen(Director d, GameObject o) => d.View.Shows(HeadlessHost.CentreOf(o));
 
     private static IEnumerable<GameObject> Live(Director d) => d.AllObjects().Where(o => o.ActiveInHierarchy);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FizzLine.Engine;
 
 namespace FizzLine.Game.Shell;
@@ -5,7 +6,7 @@ namespace FizzLine.Game.Shell;
 /// <summary>Asks for an interstitial each time a touch goes down on its object.</summary>
 public sealed class ShowAD : Behaviour
 {
-    protected override void OnTouchDown()
+    protected override void OnTouchDown(Vector3 point)
     {
         Director.Services.Ads.ShowInterstitial();
         Log("InterstitialCalled");

@@ -7,7 +7,7 @@ public sealed class ShowInterAd : Behaviour
 {
     private const float Delay = 1.0f;
 
-    protected override void OnStart() => Invoke(nameof(ShowInterstitial), Delay);
+    protected override void OnStart() => Invoke(ShowInterstitial, Delay);
 
     /// <summary>The request itself.</summary>
     public void ShowInterstitial()

@@ -30,6 +30,6 @@ public sealed class selection : Behaviour
     {
         GameManager.Of(Director).Selection = flavour;
         bottle.Get<Animator>()!.Enabled = true;
-        Invoke(nameof(loadScene), LoadDelay);
+        Invoke(loadScene, LoadDelay);
     }
 }

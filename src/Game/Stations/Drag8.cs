@@ -40,23 +40,23 @@ public sealed class Drag8 : Behaviour
 
     protected override void OnStart() => pos = GameObject.LocalPosition;
 
-    protected override void OnTouchDown()
+    protected override void OnTouchDown(Vector3 point)
     {
-        offset = GameObject.Position - TouchWorldPoint();
+        offset = GameObject.Position - point;
         Station.btnClick();
         Find("arrow")!.LocalPosition = scene8.ArrowAtBox;
         ActionDownEvent?.Invoke();
     }
 
-    protected override void OnTouchDrag()
+    protected override void OnTouchDrag(Vector3 point)
     {
-        var target = TouchWorldPoint() + offset;
+        var target = point + offset;
         GameObject.Position = new Vector3(target.X, target.Y, 0);
         if (IsInBox(GameObject.Position)) Take();
         ActionMoveEvent?.Invoke();
     }
 
-    protected override void OnTouchUp()
+    protected override void OnTouchUp(Vector3 point)
     {
         Director.Services.App.SetCursorVisible(true);
         GameObject.LocalPosition = pos;

@@ -126,7 +126,7 @@ public sealed class enableNextItem : Behaviour
     private void TurnAndWait()
     {
         Tweens.Start(TweenRequest.RotateZ(GameObject, TurnTo) with { Duration = TurnTime, Ease = Ease.linear });
-        Invoke(nameof(enableNext), ControlPause);
+        Invoke(enableNext, ControlPause);
     }
 
     private void StartLiquid(string liquid, string particles)
@@ -144,8 +144,8 @@ public sealed class enableNextItem : Behaviour
         var animator = machine.Get<Animator>()!;
         // The filler waits, switched off, until the first bottle is tapped.
         if (n == 1) animator.Enabled = true;
-        Invoke(nameof(enableNext), BottlePause);
-        Invoke("startFilling" + n, FillDelay);
+        Invoke(enableNext, BottlePause);
+        Invoke(n switch { 1 => startFilling1, 2 => startFilling2, 3 => startFilling3, 4 => startFilling4, _ => startFilling5 }, FillDelay);
         animator.SetBool(MachineFlags[n - 1], true);
         Tweens.Start(TweenRequest.ScaleY(GameObject.GetChild(0), DrinkHeight) with { Duration = DrinkGrow, Delay = FillDelay, Ease = Ease.linear });
     }

@@ -50,7 +50,7 @@ public sealed class scene10 : Behaviour
     protected override void OnStart()
     {
         Truck.DriveIn(DriveInX, DriveInTime);
-        Invoke(nameof(btnStringturnOn), SteeringDelay);
+        Invoke(btnStringturnOn, SteeringDelay);
     }
 
     /// <summary>The pedal can be pressed; the scene calls this again once a stop's packs are loaded.</summary>

@@ -87,9 +87,9 @@ public sealed class scene3 : DelayedLoadStation
             OnComplete = nameof(movebtnNext),
             Receiver = GameObject,
         });
-        Invoke(nameof(enblebtn), ReadyTime);
-        Invoke(nameof(changeBottle), CapTime);
-        Invoke(nameof(moveBottles), ReadyTime);
+        Invoke(enblebtn, ReadyTime);
+        Invoke(changeBottle, CapTime);
+        Invoke(moveBottles, ReadyTime);
     }
 
     /// <summary>Puts the caps on the pair under the machine.</summary>

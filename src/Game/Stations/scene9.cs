@@ -49,7 +49,7 @@ public sealed class scene9 : DelayedLoadStation
     protected override void OnStart()
     {
         Truck.DriveIn(DriveInX, DriveInTime);
-        Invoke(nameof(btnStringturnOn), SteeringDelay);
+        Invoke(btnStringturnOn, SteeringDelay);
     }
 
     /// <summary>The pedal can be pressed; the scene calls this again once a stop's packs are loaded.</summary>

@@ -44,7 +44,7 @@ public sealed class shooting : DelayedLoadStation
     {
         isgameOver = false;
         // Keeps ticking after the end; spawning simply stops.
-        InvokeRepeating(nameof(generatPack), FirstPackDelay, PackPeriod);
+        InvokeRepeating(generatPack, FirstPackDelay, PackPeriod);
     }
 
     /// <summary>Puts a fresh pack at the start of the lane.</summary>
@@ -60,7 +60,7 @@ public sealed class shooting : DelayedLoadStation
         collide.SetActive(true);
         lit.SetActive(true);
         // Every press schedules its own switch-off, so quick presses never stretch a shot.
-        Invoke(nameof(deactive), ShotTime);
+        Invoke(deactive, ShotTime);
     }
 
     /// <summary>Ends a shot.</summary>

@@ -7,5 +7,5 @@ public sealed class Completions : Behaviour
 
     public void tick() => Log("tick");
 
-    public void tickIn(float seconds) => Invoke(nameof(tick), seconds);
+    public void tickIn(float seconds) => Invoke(tick, seconds);
 }

@@ -9,9 +9,9 @@ public sealed class Probe : Behaviour
 
     protected override void OnStart() => Log($"{label} start");
 
-    protected override void OnTouchDown() => Log($"{label} down");
+    protected override void OnTouchDown(System.Numerics.Vector3 point) => Log($"{label} down");
 
-    protected override void OnTouchUp() => Log($"{label} up");
+    protected override void OnTouchUp(System.Numerics.Vector3 point) => Log($"{label} up");
 
     protected override void OnTriggerEnter(BoxCollider other) => Log($"{label} enter {other.GameObject.Name}");
 
@@ -19,9 +19,9 @@ public sealed class Probe : Behaviour
 
     public void pong() => Log($"{label} pong");
 
-    public void later(float delay) => Invoke(nameof(ping), delay);
+    public void later(float delay) => Invoke(ping, delay);
 
-    public void every(float delay, float period) => InvokeRepeating(nameof(pong), delay, period);
+    public void every(float delay, float period) => InvokeRepeating(pong, delay, period);
 
     public void routine(float seconds) => StartRoutine(Waits(seconds));
 
