@@ -43,6 +43,7 @@ public class FaultTests
 
 public sealed class Faulty : Behaviour
 {
+    [Operation]
     public void ping() => throw new InvalidOperationException("ping");
 
     public void failIn(float seconds) => Invoke(() => throw new InvalidOperationException("timer"), seconds);

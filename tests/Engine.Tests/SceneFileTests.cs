@@ -32,6 +32,14 @@ public class SceneFileTests
           "3-test.json: $.objects[0].rotation: wrong value type: expected a number" },
         { """{ "objects": [ { "name": "a" }, ] """,
           "3-test.json: line 1: not valid JSON" },
+        // Scene data knows a behaviour by its scene name only, and messages use that name.
+        { """{ "objects": [ { "name": "a", "behaviours": [ { "type": "Renamed" } ] } ] }""",
+          "3-test.json: $.objects[0].behaviours[0].type: unknown behaviour 'Renamed'" },
+        { """{ "objects": [ { "name": "a", "behaviours": [ { "type": "oldName", "fields": { "lable": "x" } } ] } ] }""",
+          "3-test.json: $.objects[0].behaviours[0].fields.lable: oldName has no field 'lable'" },
+        // A public method is not an operation unless it is marked as one.
+        { """{ "objects": [ { "name": "a", "button": { "press": "helper" }, "behaviours": [ { "type": "oldName" } ] } ] }""",
+          "3-test.json: $.objects[0].button.press: no behaviour on 'a' has an operation 'helper'" },
     };
 
     [Theory]
@@ -68,3 +76,9 @@ public class SceneFileTests
 
 [NeedsObjects("staring")]
 public sealed class Seeker : Behaviour;
+
+[SceneName("oldName")]
+public sealed class Renamed : Behaviour
+{
+    public void helper() { }
+}

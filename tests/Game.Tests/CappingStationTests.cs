@@ -156,7 +156,7 @@ public sealed class CappingStationTests
         Assert.Equal(0f, row.Position.X, 5);
     }
 
-    private static scene3 Station(HeadlessHost host) => host.Get("scene3").Get<scene3>()!;
+    private static CappingStation Station(HeadlessHost host) => host.Get("scene3").Get<CappingStation>()!;
 
     /// <summary>Presses the capping button; returns the time of the frame the press landed in.</summary>
     private static double Press(HeadlessHost host)

@@ -123,7 +123,7 @@ public sealed class FillingStationTests
         var before = sixth.LocalScale;
 
         // A second controller with a longer list starts at the end of the next frame.
-        var second = host.Get("waterSound").AddBehaviour<scene2>();
+        var second = host.Get("waterSound").AddBehaviour<FillingStation>();
         var first = Station(host);
         second.botles = [.. drinks, sixth];
         second.arrow = first.arrow;
@@ -173,12 +173,12 @@ public sealed class FillingStationTests
     {
         var host = Play.Scene(2);
         var arrow = host.Get("arrow");
-        var item = host.Get("bottle2").Get<enableNextItem>()!;
+        var item = host.Get("bottle2").Get<FillingItem>()!;
         var next = host.Get("bottle3");
         var start = arrow.LocalPosition;
 
-        for (int i = 0; i < fillings; i++) item.startFilling2();
-        item.enableNext();
+        for (int i = 0; i < fillings; i++) item.Fill(2);
+        item.EnableNext();
 
         Assert.Equal(Enumerable.Range(1, fillings).Select(n => "counter " + n), host.Texts(EventKind.Log));
         Assert.False(next.Get<Button>()!.Enabled);
@@ -211,7 +211,7 @@ public sealed class FillingStationTests
         Near(new Vector3(13.53f, 1, 0), arrow.LocalPosition);
     }
 
-    private static scene2 Station(HeadlessHost host) => host.Get("scene2").Get<scene2>()!;
+    private static FillingStation Station(HeadlessHost host) => host.Get("scene2").Get<FillingStation>()!;
 
     private static GameObject Drink(HeadlessHost host, string bottle) => host.Get(bottle).GetChild(0);
 

@@ -20,9 +20,9 @@ public sealed class ShellMenuTests
     }
 
     [Theory]
-    [InlineData("btnRateUs", BuildSettings.storePageUrl)]
-    [InlineData("btnPrivacy", BuildSettings.privacyPolicyUrl)]
-    [InlineData("btnPolicy", BuildSettings.privacyPolicyUrl)]
+    [InlineData("btnRateUs", BuildSettings.StorePageUrl)]
+    [InlineData("btnPrivacy", BuildSettings.PrivacyPolicyUrl)]
+    [InlineData("btnPolicy", BuildSettings.PrivacyPolicyUrl)]
     public void Each_link_button_opens_its_page_and_is_reachable_while_the_notice_shows(string button, string url)
     {
         var host = Menu(stored: 0);
@@ -95,7 +95,7 @@ public sealed class ShellMenuTests
         host.Back(false).Seconds(0.5);
         Assert.Equal(Vector3.Zero, dialog.Position);
         host.Tap("btnRateUs").Tap("btnPrivacy");
-        Assert.Equal([BuildSettings.privacyPolicyUrl], host.Texts(EventKind.Link));
+        Assert.Equal([BuildSettings.PrivacyPolicyUrl], host.Texts(EventKind.Link));
     }
 
     [Fact]

@@ -225,11 +225,11 @@ public sealed class ShootingStationTests
         Assert.Equal("1", Text(host, "scoreText"));
     }
 
-    private static shooting Station(HeadlessHost host) => host.Get("Shooting").Get<shooting>()!;
+    private static ShootingStation Station(HeadlessHost host) => host.Get("Shooting").Get<ShootingStation>()!;
 
     // The hit zone is off between shots, so it is read from the scene's roots rather than found.
-    private static CollisionScript Zone(HeadlessHost host, string name) =>
-        host.Director.Roots.Single(o => o.Name == name).Get<CollisionScript>()!;
+    private static ShootingZone Zone(HeadlessHost host, string name) =>
+        host.Director.Roots.Single(o => o.Name == name).Get<ShootingZone>()!;
 
     private static string Text(HeadlessHost host, string name) => host.Get(name).Get<TextMesh>()!.Text;
 

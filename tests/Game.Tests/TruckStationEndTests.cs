@@ -116,7 +116,7 @@ public class TruckStationEndTests
     {
         var host = AtTheEnd(7).Seconds(1.1);
         host.Tap("RateUs");
-        Assert.Equal([BuildSettings.storePageUrl], host.Texts(EventKind.Link));
+        Assert.Equal([BuildSettings.StorePageUrl], host.Texts(EventKind.Link));
         host.Step();
         Assert.Equal(7, host.Director.BuildIndex);
     }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace FizzLine.Engine;
 
 /// <summary>
-/// A piece of game code on an object. Its public parameterless void methods are its named
-/// operations, which buttons, timers, tween completions and animation events call by name.
+/// A piece of game code on an object. Its methods marked <see cref="OperationAttribute"/> are its
+/// named operations, which buttons, zones, tween completions and animation events call by name.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -65,6 +65,13 @@ public abstract class Behaviour : Component
 
     /// <summary>The active object of the current scene with this exact name, or null.</summary>
     protected GameObject? Find(string name) => Director.Find(name);
+
+    /// <summary>The active object with this exact name; a fault naming the scene and the object when there is none.</summary>
+    protected GameObject Need(string name) => Director.Need(name);
+
+    /// <summary>The component of a type on the active object with this name; a fault naming both when either is missing.</summary>
+    protected T Need<T>(string name) where T : Component =>
+        Director.Need(name).Get<T>() ?? throw new InvalidOperationException($"'{name}' in scene {Director.BuildIndex} has no {typeof(T).Name}");
 
     /// <summary>Calls one of this behaviour's own methods after a delay in seconds of scene time.</summary>
     protected void Invoke(Action operation, float delay) => Director.Timers.Once(this, operation, delay);

@@ -123,6 +123,10 @@ public sealed class Director
     /// <summary>The active object of the current scene with this exact name, or null.</summary>
     public GameObject? Find(string name) => Graph.Find(name);
 
+    /// <summary>The active object with this exact name; a fault naming the scene and the object when there is none.</summary>
+    public GameObject Need(string name) =>
+        Graph.Find(name) ?? throw new InvalidOperationException($"scene {BuildIndex} has no active object '{name}'");
+
     /// <summary>Every object of the scene and the survivors, in scene order.</summary>
     public IEnumerable<GameObject> AllObjects() => Graph.AllObjects();
 

@@ -108,8 +108,7 @@ public sealed class HeadlessHost
     }
 
     /// <summary>The active object with this name, or an exception naming it.</summary>
-    public GameObject Get(string name) =>
-        Director.Find(name) ?? throw new InvalidOperationException($"no active object '{name}' in scene {Director.BuildIndex}");
+    public GameObject Get(string name) => Director.Need(name);
 
     /// <summary>Puts the finger down at a world point (delivered with the next step).</summary>
     public HeadlessHost Press(Vector3 world)

@@ -170,7 +170,7 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
                 foreach (var needs in type.GetCustomAttributes<NeedsObjectsAttribute>())
                     foreach (var name in needs.Names)
                         if (!_names.ContainsKey(name))
-                            Problem(path, $"{type.Name} looks up an object named '{name}', which this scene does not have");
+                            Problem(path, $"{SceneNameAttribute.Of(type)} looks up an object named '{name}', which this scene does not have");
         }
 
         private GameObject? Resolve(string reference, string path)
@@ -207,15 +207,17 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
                 var field = fields.FirstOrDefault(f => f.Name == name);
                 if (field is null)
                 {
-                    Problem(fp, $"{type.Name} has no field '{name}'");
+                    Problem(fp, $"{d.Type} has no field '{name}'");
                     continue;
                 }
                 given.Add(name);
                 SetField(b, field, value, fp);
+                if (field.GetCustomAttribute<MinItemsAttribute>() is { } min && value.ValueKind == JsonValueKind.Array && value.GetArrayLength() < min.Count)
+                    Problem(fp, $"{d.Type} needs at least {min.Count} entries in '{name}', the scene gives {value.GetArrayLength()}");
             }
             foreach (var f in fields)
                 if (IsReference(f.FieldType) && !given.Contains(f.Name) && f.GetCustomAttribute<OptionalFieldAttribute>() is null)
-                    Problem(path + ".fields", $"{type.Name} needs its field '{f.Name}' set");
+                    Problem(path + ".fields", $"{d.Type} needs its field '{f.Name}' set");
         }
 
         private static bool IsReference(Type t) =>

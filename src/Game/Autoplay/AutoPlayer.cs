@@ -83,7 +83,7 @@ public sealed class AutoPlayer
                 if (!DragPack<Drag>(d)) HoldPedal(d);
                 break;
             case 6:
-                if (TapBound(d, "btnNext", settled: true) || DragPack<Drag8>(d)) return;
+                if (TapBound(d, "btnNext", settled: true) || DragPack<PackDrag>(d)) return;
                 // The box is closed once; a second tap would only play its sound again.
                 if (!_closedBox && TapBound(d, "btn")) _closedBox = true;
                 break;
@@ -155,10 +155,13 @@ public sealed class AutoPlayer
     }
 
     // Packs of the truck stations go to the zone that takes their tag, unless one already holds them;
-    // packs of the packing station go into the box.
+    // packs of the packing station go into the box, where the station's closed box takes its taps.
     private static Vector3? DropPoint(Director d, GameObject pack)
     {
-        if (pack.Get<Drag8>() is not null) return new Vector3(1.37f, -0.9f, 0);
+        if (pack.Get<PackDrag>() is not null)
+            return Live(d).Select(o => o.Get<PackingStation>()).OfType<PackingStation>().FirstOrDefault()?.Button is { } box
+                ? HeadlessHost.CentreOf(box)
+                : null;
         foreach (var o in Live(d))
         {
             if (o.Get<Zone>() is not { Enabled: true } zone || !zone.Accepts(pack)) continue;
@@ -181,7 +184,7 @@ public sealed class AutoPlayer
         var shoot = Buttons(d).FirstOrDefault(b => b.Press == "btnShoot");
         if (zone?.Get<BoxCollider>() is not { } box || shoot is null) return;
         var (min, max) = box.WorldBox();
-        bool packInside = Live(d).Any(o => o.ChildCount == 1 && o.Get<BoxCollider>() is { IsTrigger: false } && o.Get<movebottle>() is not null
+        bool packInside = Live(d).Any(o => o.ChildCount == 1 && o.Get<BoxCollider>() is { IsTrigger: false } && o.Get<LaneRide>() is not null
             && o.Position.X > min.X + 0.2f && o.Position.X < max.X - 0.2f);
         if (!packInside) return;
         _shots++;

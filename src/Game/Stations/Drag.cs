@@ -9,7 +9,7 @@ namespace FizzLine.Game.Stations;
 /// </summary>
 public sealed class Drag : Behaviour
 {
-    private Vector3 offset;
+    private Vector3 _offset;
 
     /// <summary>Raised when a touch goes down on the object.</summary>
     public event Action? ActionDownEvent;
@@ -22,13 +22,13 @@ public sealed class Drag : Behaviour
 
     protected override void OnTouchDown(Vector3 point)
     {
-        offset = GameObject.Position - point;
+        _offset = GameObject.Position - point;
         ActionDownEvent?.Invoke();
     }
 
     protected override void OnTouchDrag(Vector3 point)
     {
-        var target = point + offset;
+        var target = point + _offset;
         GameObject.Position = new Vector3(target.X, target.Y, 0);
         ActionMoveEvent?.Invoke();
     }

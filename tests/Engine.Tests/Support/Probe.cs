@@ -15,8 +15,10 @@ public sealed class Probe : Behaviour
 
     protected override void OnTriggerEnter(BoxCollider other) => Log($"{label} enter {other.GameObject.Name}");
 
+    [Operation]
     public void ping() => Log($"{label} ping");
 
+    [Operation]
     public void pong() => Log($"{label} pong");
 
     public void later(float delay) => Invoke(ping, delay);

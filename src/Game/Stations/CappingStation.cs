@@ -1,3 +1,4 @@
+using System.Numerics;
 using FizzLine.Engine;
 using FizzLine.Game.Shell;
 
@@ -8,10 +9,15 @@ namespace FizzLine.Game.Stations;
 /// under it, caps them, lifts it again and slides the row on to the next pair. The fourth press
 /// caps the last pair, the row rolls away and the Next button drops in.
 /// </summary>
+[SceneName("scene3")]
 [NeedsObjects("bottle1", "bottle2", "bottle3", "bottle4", "bottle5", "bottle6", "bottle7", "bottle8",
-    "bottls", "machine", "Sprite (1)", "completeSound", "btnNext", "endparticles3")]
-public sealed class scene3 : DelayedLoadStation
+    Row, Machine, CapButton, CompleteSound, "btnNext", "endparticles3")]
+public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
 {
+    private const int NextScene = 4;
+    private const string Row = "bottls";
+    private const string Machine = "machine";
+    private const string CapButton = "Sprite (1)";
     private const int BottleCount = 8;
     // The first five bottles keep their own collections; the rest borrow bottle5's.
     private const int OwnCollectionBottles = 5;
@@ -27,9 +33,14 @@ public sealed class scene3 : DelayedLoadStation
     private const float MachineUpDelay = 4f;
     private const float CapTime = 3.5f;
     private const float ReadyTime = 5f;
-    private const float NextButtonX = 4f;
-    private const float NextButtonY = 0f;
-    private const float NextButtonTime = 1f;
+    private static readonly Vector2 NextAt = new(4f, 0f);
+
+    private readonly DelayedLoad _next;
+    private int _capped;
+    private int _rowMoves;
+
+    /// <summary>A station whose Next leads to shooting.</summary>
+    public CappingStation() => _next = new DelayedLoad(this, NextScene);
 
     /// <summary>The x the row of bottles is moved to; the station starts it at 0 whatever the scene says.</summary>
     public float value;
@@ -40,43 +51,44 @@ public sealed class scene3 : DelayedLoadStation
     /// <summary>The hint arrow over the capping button.</summary>
     public GameObject arrow = null!;
 
-    private int bottlecounter;
-    private int bottlecount;
+    /// <summary>The loading backdrop Next shows.</summary>
+    public GameObject loadlevlbg = null!;
 
-    /// <inheritdoc/>
-    protected override int NextScene => 4;
+    GameObject IDelayedLoadStation.Backdrop => loadlevlbg;
 
     /// <summary>Bottles capped so far.</summary>
-    internal int CappedCount => bottlecounter;
+    internal int CappedCount => _capped;
 
     /// <summary>Row moves since the last long step.</summary>
-    internal int RowMoves => bottlecount;
+    internal int RowMoves => _rowMoves;
 
     protected override void OnStart()
     {
+        int flavour = GameManager.Of(Director).Selection;
         for (int k = 1; k <= BottleCount; k++)
         {
             var sprite = Bottle(k).Get<Sprite>()!;
             var lookup = k <= OwnCollectionBottles ? sprite : Bottle(OwnCollectionBottles).Get<Sprite>()!;
-            sprite.SetSprite(lookup.GetSpriteIdByName("shap" + GameManager.Of(Director).Selection));
+            sprite.SetSprite(lookup.GetSpriteIdByName("shap" + flavour));
         }
         for (int k = 1; k <= BottleCount; k++)
         {
             var drink = Drink(k);
             var lookup = k <= OwnCollectionBottles ? drink : Drink(OwnCollectionBottles);
-            drink.SetSprite(lookup.GetSpriteIdByName(DrinkLetters[k - 1].ToString() + GameManager.Of(Director).Selection));
+            drink.SetSprite(lookup.GetSpriteIdByName(DrinkLetters[k - 1].ToString() + flavour));
         }
-        bottlecounter = 0;
+        _capped = 0;
         value = 0;
         MoveRow();
     }
 
     /// <summary>The capping button: lower the machine, cap the pair at 3.5 s, lift it, and move on at 5 s.</summary>
+    [Operation]
     public void btn()
     {
         HintArrow.Hide(arrow);
         SetButton(false);
-        var machine = Need("machine");
+        var machine = Need(Machine);
         Tweens.Start(TweenRequest.MoveY(machine, MachineDownY) with { Duration = MachineMoveTime, Ease = Ease.linear });
         // The lift reads its start when its delay ends, so it never cuts the way down short.
         Tweens.Start(TweenRequest.MoveY(machine, MachineUpY) with
@@ -87,34 +99,52 @@ public sealed class scene3 : DelayedLoadStation
             OnComplete = nameof(movebtnNext),
             Receiver = GameObject,
         });
-        Invoke(enblebtn, ReadyTime);
-        Invoke(changeBottle, CapTime);
-        Invoke(moveBottles, ReadyTime);
+        Invoke(EnableButton, ReadyTime);
+        Invoke(CapPair, CapTime);
+        Invoke(MoveBottles, ReadyTime);
     }
 
-    /// <summary>Puts the caps on the pair under the machine.</summary>
-    public void changeBottle()
+    /// <summary>The machine is back up; once all eight are capped the station is done.</summary>
+    [Operation]
+    public void movebtnNext()
     {
-        bottlecounter++;
-        Cap(Bottle(bottlecounter));
-        bottlecounter++;
-        Cap(Bottle(bottlecounter));
+        if (_capped != BottleCount) return;
+        // No press may follow the fourth: a fifth would look for a ninth bottle.
+        if (Need(CapButton).Get<Button>() is { } capButton) Destroy(capButton);
+        // The row's move showed the arrow a moment ago; there is nothing left to press.
+        HintArrow.Hide(arrow);
+        Celebrate(CompleteSound, NextAt, Ease.easeOutElastic);
     }
 
-    /// <summary>Lets the child press again.</summary>
-    public void enblebtn() => SetButton(true);
+    /// <summary>Bound to Next: the backdrop, then shooting.</summary>
+    [Operation]
+    public void btnNext() => _next.Begin(loadlevlbg, loadlevel(DelayedLoad.Seconds));
 
-    /// <summary>Slides the row on to the next pair, or by a longer step once the last pair is capped.</summary>
-    public void moveBottles()
+    /// <summary>The wait before shooting loads.</summary>
+    public IEnumerator<Wait> loadlevel(float duration) => _next.WaitThenLoad(duration, loadlevlbg);
+
+    // Puts the caps on the pair under the machine.
+    private void CapPair()
     {
-        bottlecount++;
-        if (bottlecount <= PairsBeforeLast)
+        _capped++;
+        Cap(Bottle(_capped));
+        _capped++;
+        Cap(Bottle(_capped));
+    }
+
+    private void EnableButton() => SetButton(true);
+
+    // Slides the row on to the next pair, or by a longer step once the last pair is capped.
+    private void MoveBottles()
+    {
+        _rowMoves++;
+        if (_rowMoves <= PairsBeforeLast)
         {
             value += PairStep;
         }
-        else if (bottlecount == PairsBeforeLast + 1)
+        else if (_rowMoves == PairsBeforeLast + 1)
         {
-            bottlecount = 0;
+            _rowMoves = 0;
             value += LastStep;
             Log("Done");
         }
@@ -122,21 +152,8 @@ public sealed class scene3 : DelayedLoadStation
         MoveRow();
     }
 
-    /// <summary>Runs when the machine is back up; once all eight are capped the station is done.</summary>
-    public void movebtnNext()
-    {
-        if (bottlecounter != BottleCount) return;
-        // No press may follow the fourth: a fifth would look for a ninth bottle.
-        if (Need("Sprite (1)").Get<Button>() is { } capButton) Destroy(capButton);
-        // moveBottles showed the arrow a moment ago; there is nothing left to press.
-        HintArrow.Hide(arrow);
-        Need("completeSound").Get<AudioSource>()!.Play();
-        Tweens.Start(TweenRequest.MoveXY(Need("btnNext"), NextButtonX, NextButtonY) with { Duration = NextButtonTime, Ease = Ease.easeOutElastic });
-        Need("endparticles3").Get<ParticleSystem>()!.Play();
-    }
-
     private void MoveRow() =>
-        Tweens.Start(TweenRequest.MoveX(Need("bottls"), value) with { Duration = RowMoveTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveX(Need(Row), value) with { Duration = RowMoveTime, Ease = Ease.linear });
 
     // The completion removes the button, and a removed button has nothing to switch.
     private void SetButton(bool on)
@@ -153,7 +170,4 @@ public sealed class scene3 : DelayedLoadStation
     private GameObject Bottle(int k) => Need("bottle" + k);
 
     private Sprite Drink(int k) => Bottle(k).GetChild(0).Get<Sprite>()!;
-
-    private GameObject Need(string name) =>
-        Find(name) ?? throw new InvalidOperationException($"scene {Director.BuildIndex} has no active object '{name}'");
 }

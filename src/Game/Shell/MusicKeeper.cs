@@ -6,7 +6,8 @@ namespace FizzLine.Game.Shell;
 /// Keeps exactly one music object for the whole run: the first one loaded survives every scene load,
 /// and a later copy (scene 0 again after Home) removes itself, so the music never restarts or doubles.
 /// </summary>
-public sealed class BgSoundController : Behaviour
+[SceneName("BgSoundController")]
+public sealed class MusicKeeper : Behaviour
 {
     protected override void OnLoad()
     {
@@ -23,6 +24,6 @@ public sealed class BgSoundController : Behaviour
     // The run's music keeper: the one that plays.
     private sealed class KeptMusic
     {
-        public BgSoundController? Music;
+        public MusicKeeper? Music;
     }
 }

@@ -6,7 +6,8 @@ namespace FizzLine.Game.Shell;
 /// Flavour selection: a tap on a flavour remembers it for the stations, makes that bottle dance,
 /// and the filling station follows 2.0 s later. The buttons stay live; the first timer wins.
 /// </summary>
-public sealed class selection : Behaviour
+[SceneName("selection")]
+public sealed class FlavourSelection : Behaviour
 {
     private const float LoadDelay = 2.0f;
     private const int FillingScene = 2;
@@ -18,18 +19,19 @@ public sealed class selection : Behaviour
     public GameObject green = null!;
 
     /// <summary>Bound to the flavour 1 button.</summary>
+    [Operation]
     public void btn1() => Choose(1, red);
 
     /// <summary>Bound to the flavour 2 button.</summary>
+    [Operation]
     public void btn2() => Choose(2, green);
-
-    /// <summary>Run by the timer a choice starts: the filling station.</summary>
-    public void loadScene() => LoadScene(FillingScene);
 
     private void Choose(int flavour, GameObject bottle)
     {
         GameManager.Of(Director).Selection = flavour;
         bottle.Get<Animator>()!.Enabled = true;
-        Invoke(loadScene, LoadDelay);
+        Invoke(LoadFillingStation, LoadDelay);
     }
+
+    private void LoadFillingStation() => LoadScene(FillingScene);
 }

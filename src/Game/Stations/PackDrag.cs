@@ -9,8 +9,9 @@ namespace FizzLine.Game.Stations;
 /// the box's opening it is taken, finger down or not, and drops in. Let go anywhere else, it goes
 /// back to its place in the row.
 /// </summary>
-[NeedsObjects("scene8", "arrow")]
-public sealed class Drag8 : Behaviour
+[SceneName("Drag8")]
+[NeedsObjects(PackingStation.Name, PackingStation.Arrow)]
+public sealed class PackDrag : Behaviour
 {
     // The box's opening in world units; a pack right on its edge is not in yet.
     private const float BoxLeft = 0.2f;
@@ -21,7 +22,7 @@ public sealed class Drag8 : Behaviour
     // Where a taken pack appears under the station before it drops to the floor of the box.
     private static readonly Vector3 InBox = new(1.352094f, -0.5493587f, 0);
 
-    private Vector3 offset;
+    private Vector3 _offset;
 
     /// <summary>Where the pack snaps back to: its local position when the behaviour started.</summary>
     public Vector3 pos;
@@ -38,19 +39,21 @@ public sealed class Drag8 : Behaviour
     /// <summary>Whether a world position lies strictly inside the box's opening.</summary>
     internal static bool IsInBox(Vector3 p) => p.X > BoxLeft && p.Y > BoxBottom && p.X < BoxRight && p.Y < BoxTop;
 
+    private PackingStation Station => Need<PackingStation>(PackingStation.Name);
+
     protected override void OnStart() => pos = GameObject.LocalPosition;
 
     protected override void OnTouchDown(Vector3 point)
     {
-        offset = GameObject.Position - point;
-        Station.btnClick();
-        Find("arrow")!.LocalPosition = scene8.ArrowAtBox;
+        _offset = GameObject.Position - point;
+        Station.PlayClick();
+        Need(PackingStation.Arrow).LocalPosition = PackingStation.ArrowAtBox;
         ActionDownEvent?.Invoke();
     }
 
     protected override void OnTouchDrag(Vector3 point)
     {
-        var target = point + offset;
+        var target = point + _offset;
         GameObject.Position = new Vector3(target.X, target.Y, 0);
         if (IsInBox(GameObject.Position)) Take();
         ActionMoveEvent?.Invoke();
@@ -60,20 +63,18 @@ public sealed class Drag8 : Behaviour
     {
         Director.Services.App.SetCursorVisible(true);
         GameObject.LocalPosition = pos;
-        Find("arrow")!.LocalPosition = scene8.ArrowAtPack;
+        Need(PackingStation.Arrow).LocalPosition = PackingStation.ArrowAtPack;
         ActionUpEvent?.Invoke();
     }
 
     // Both go at the end of the frame, so the touch's later drags and its lift find nothing here.
     private void Take()
     {
-        HintArrow.Hide(Find("arrow")!);
+        HintArrow.Hide(Need(PackingStation.Arrow));
         Destroy(this);
         if (GameObject.Get<BoxCollider>() is { } collider) Destroy(collider);
-        GameObject.SetParent(Find("scene8")!);
+        GameObject.SetParent(Need(PackingStation.Name));
         GameObject.LocalPosition = InBox;
-        Station.moveNext();
+        Station.PackTaken();
     }
-
-    private scene8 Station => Find("scene8")!.Get<scene8>()!;
 }

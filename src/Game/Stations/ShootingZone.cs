@@ -7,9 +7,12 @@ namespace FizzLine.Game.Stations;
 /// the ball off a pack and keeps the score; the despawn zone clears packs at the lane's end and
 /// counts the ones that still carry their ball as misses.
 /// </summary>
-[NeedsObjects("Shooting", "break")]
-public sealed class CollisionScript : Behaviour
+[SceneName("CollisionScript")]
+[NeedsObjects(Station, BreakSound)]
+public sealed class ShootingZone : StationBehaviour
 {
+    private const string Station = "Shooting";
+    private const string BreakSound = "break";
     private const string HitZone = "HitZone";
     private const string Despawn = "Des";
     private const int StartLives = 3;
@@ -31,10 +34,10 @@ public sealed class CollisionScript : Behaviour
     /// <summary>Lives left; never below one.</summary>
     public int lifeCounter;
 
-    private int score;
+    private int _score;
 
     /// <summary>Balls knocked off so far.</summary>
-    internal int Score => score;
+    internal int Score => _score;
 
     // The counters start afresh at load, not at start: the hit zone first wakes with the first
     // shot and can hear of a pack in that very frame, before a start hook would run.
@@ -42,7 +45,7 @@ public sealed class CollisionScript : Behaviour
     {
         missCounter = 0;
         lifeCounter = StartLives;
-        score = 0;
+        _score = 0;
     }
 
     protected override void OnTriggerEnter(BoxCollider other)
@@ -57,12 +60,12 @@ public sealed class CollisionScript : Behaviour
     private void Hit(GameObject pack)
     {
         particals.Play();
-        score++;
-        scoreText.Text = score.ToString();
+        _score++;
+        scoreText.Text = _score.ToString();
         // A pack already emptied and still under the cannon scores again, with nothing to knock off.
         if (pack.ChildCount == 0) return;
         Destroy(pack.GetChild(0));
-        Find("break")!.Get<AudioSource>()!.Play();
+        PlaySound(BreakSound);
     }
 
     private void Clear(GameObject pack)
@@ -86,6 +89,6 @@ public sealed class CollisionScript : Behaviour
         life.Text = lifeCounter.ToString();
         Destroy(pack);
         // Exactly the third: packs still on the lane afterwards count, but end nothing again.
-        if (missCounter == MissesToEnd) Find("Shooting")!.Get<shooting>()!.movebtnNext();
+        if (missCounter == MissesToEnd) Need<ShootingStation>(Station).Finish();
     }
 }

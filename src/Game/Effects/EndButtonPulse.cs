@@ -3,7 +3,8 @@ using FizzLine.Engine;
 namespace FizzLine.Game.Effects;
 
 /// <summary>The elastic pulse of an end-of-station button: the end buttons of the line pulse bigger.</summary>
-public sealed class scaleBtnEffectForNext : Behaviour
+[SceneName("scaleBtnEffectForNext")]
+public sealed class EndButtonPulse : Behaviour
 {
     private const float EndButtonSize = 0.9f;
     private const float OtherSize = 0.6f;

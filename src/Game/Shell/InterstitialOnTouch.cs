@@ -4,7 +4,8 @@ using FizzLine.Engine;
 namespace FizzLine.Game.Shell;
 
 /// <summary>Asks for an interstitial each time a touch goes down on its object.</summary>
-public sealed class ShowAD : Behaviour
+[SceneName("ShowAD")]
+public sealed class InterstitialOnTouch : Behaviour
 {
     protected override void OnTouchDown(Vector3 point)
     {

@@ -9,10 +9,13 @@ namespace FizzLine.Game.Stations;
 /// One tappable item of the filling station (a control of the machine or a bottle). A tap turns it off,
 /// sets its part of the machine going, and a little later points the hint arrow at the item after it.
 /// </summary>
-[NeedsObjects("scene2", "water", "liqued1", "liqued2", "liqued3", "redPartical", "bluepartical", "greenPartical",
-    "redPartical (1)", "redPartical (2)", "redPartical (3)", "redPartical (4)", "redPartical (5)", "sceneCamera")]
-public sealed class enableNextItem : Behaviour
+[SceneName("enableNextItem")]
+[NeedsObjects(Station, "water", "liqued1", "liqued2", "liqued3", "redPartical", "bluepartical", "greenPartical",
+    "redPartical (1)", "redPartical (2)", "redPartical (3)", "redPartical (4)", "redPartical (5)", SceneCamera)]
+public sealed class FillingItem : StationBehaviour
 {
+    private const string Station = "scene2";
+    private const string SceneCamera = "sceneCamera";
     private const string ItemTag = "rotateBtn";
     private const float ControlPause = 2f;
     private const float BottlePause = 6f;
@@ -26,6 +29,7 @@ public sealed class enableNextItem : Behaviour
     private const float FirstPanX = 4f;
     private const float SecondPanX = 9.5f;
     private const float ArrowAbove = 1f;
+    private const int BottleCount = 5;
 
     // Which way the filler goes, by bottle: the animator's flag for bottle1 to bottle5.
     private static readonly string[] MachineFlags = ["isFirst", "isSecond", "isThird", "isFourth", "isFifth"];
@@ -40,13 +44,14 @@ public sealed class enableNextItem : Behaviour
     public GameObject machine = null!;
 
     // Filling steps run on this item; only a bottle's own step raises it, so on the normal path it is 0 or 1.
-    private int particalcounter;
+    private int _fillings;
 
-    private scene2 Controller => Find("scene2")!.Get<scene2>()!;
+    private FillingStation Controller => Need<FillingStation>(Station);
 
-    protected override void OnStart() => particalcounter = 0;
+    protected override void OnStart() => _fillings = 0;
 
     /// <summary>Bound to the item's own button.</summary>
+    [Operation]
     public void click()
     {
         if (GameObject.Tag != ItemTag) return;
@@ -55,7 +60,7 @@ public sealed class enableNextItem : Behaviour
         switch (GameObject.Name)
         {
             case "btn1":
-                Tweens.Start(TweenRequest.ScaleY(Find("water")!, 1f) with { Duration = WaterFill, Ease = Ease.linear });
+                Tweens.Start(TweenRequest.ScaleY(Need("water"), 1f) with { Duration = WaterFill, Ease = Ease.linear });
                 TurnAndWait();
                 break;
             case "btn2":
@@ -83,40 +88,38 @@ public sealed class enableNextItem : Behaviour
         }
     }
 
-    /// <summary>Bottle1 fills: fizz over the first bottle.</summary>
-    public void startFilling1()
+    /// <summary>
+    /// A bottle fills, 3 s after its tap: the water sound and the fizz over it, the count in the log;
+    /// with the fifth the station is done.
+    /// </summary>
+    internal void Fill(int bottle)
     {
-        CountFilling();
-        Controller.waterSound();
-        Burst("redPartical (1)");
-    }
-
-    /// <summary>Bottle2 fills.</summary>
-    public void startFilling2() => WaterThenFizz("redPartical (2)");
-
-    /// <summary>Bottle3 fills.</summary>
-    public void startFilling3() => WaterThenFizz("redPartical (3)");
-
-    /// <summary>Bottle4 fills.</summary>
-    public void startFilling4() => WaterThenFizz("redPartical (4)");
-
-    /// <summary>Bottle5 fills, and with it the station is done.</summary>
-    public void startFilling5()
-    {
-        WaterThenFizz("redPartical (5)");
-        Controller.movebtnNext();
+        // The first bottle's count comes before its sound, the others' after it.
+        if (bottle == 1)
+        {
+            CountFilling();
+            Controller.PlayWaterSound();
+        }
+        else
+        {
+            Controller.PlayWaterSound();
+            CountFilling();
+        }
+        Burst($"redPartical ({bottle})");
+        if (bottle < BottleCount) return;
+        Controller.Complete();
         HintArrow.Hide(arrow);
     }
 
     /// <summary>Switches the next item on and shows the arrow above it.</summary>
-    public void enableNext()
+    internal void EnableNext()
     {
-        if (particalcounter > 4) return;
+        if (_fillings > 4) return;
         next.Get<Button>()?.Enabled = true;
         HintArrow.Show(arrow);
         var at = next.LocalPosition;
         arrow.LocalPosition = new Vector3(at.X, at.Y + ArrowAbove, 0);
-        if (particalcounter == 3)
+        if (_fillings == 3)
         {
             next.Get<Button>()?.Enabled = false;
             HintArrow.Hide(arrow);
@@ -126,42 +129,33 @@ public sealed class enableNextItem : Behaviour
     private void TurnAndWait()
     {
         Tweens.Start(TweenRequest.RotateZ(GameObject, TurnTo) with { Duration = TurnTime, Ease = Ease.linear });
-        Invoke(enableNext, ControlPause);
+        Invoke(EnableNext, ControlPause);
     }
 
     private void StartLiquid(string liquid, string particles)
     {
-        Controller.waterSound();
-        Find(liquid)!.Get<layerEffect>()!.Enabled = true;
+        Controller.PlayWaterSound();
+        Need<LiquidPulse>(liquid).Enabled = true;
         Burst(particles);
     }
 
     private void Pan(float x) =>
-        Tweens.Start(TweenRequest.MoveX(Find("sceneCamera")!, x) with { Duration = PanTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveX(Need(SceneCamera), x) with { Duration = PanTime, Ease = Ease.linear });
 
     private void FillBottle(int n)
     {
         var animator = machine.Get<Animator>()!;
         // The filler waits, switched off, until the first bottle is tapped.
         if (n == 1) animator.Enabled = true;
-        Invoke(enableNext, BottlePause);
-        Invoke(n switch { 1 => startFilling1, 2 => startFilling2, 3 => startFilling3, 4 => startFilling4, _ => startFilling5 }, FillDelay);
+        Invoke(EnableNext, BottlePause);
+        Invoke(() => Fill(n), FillDelay);
         animator.SetBool(MachineFlags[n - 1], true);
         Tweens.Start(TweenRequest.ScaleY(GameObject.GetChild(0), DrinkHeight) with { Duration = DrinkGrow, Delay = FillDelay, Ease = Ease.linear });
     }
 
-    private void WaterThenFizz(string particles)
-    {
-        Controller.waterSound();
-        CountFilling();
-        Burst(particles);
-    }
-
     private void CountFilling()
     {
-        particalcounter++;
-        Log("counter " + particalcounter);
+        _fillings++;
+        Log("counter " + _fillings);
     }
-
-    private void Burst(string particles) => Find(particles)!.Get<ParticleSystem>()!.Play();
 }

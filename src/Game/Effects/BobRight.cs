@@ -4,7 +4,8 @@ using FizzLine.Engine;
 namespace FizzLine.Game.Effects;
 
 /// <summary>A hint arrow bobbing 0.2 units to the right and back, between two points fixed at its start.</summary>
-public sealed class LeftArrowEffect : Behaviour
+[SceneName("LeftArrowEffect")]
+public sealed class BobRight : Behaviour
 {
     protected override void OnStart()
     {

@@ -3,7 +3,8 @@ using FizzLine.Engine;
 namespace FizzLine.Game.Effects;
 
 /// <summary>A liquid's vertical pulse to 0.8 of its height, each leg lasting a time drawn once in [0.5, 0.7] s.</summary>
-public sealed class layerEffect : Behaviour
+[SceneName("layerEffect")]
+public sealed class LiquidPulse : Behaviour
 {
     protected override void OnStart()
     {

@@ -4,7 +4,8 @@ using FizzLine.Engine;
 namespace FizzLine.Game.Effects;
 
 /// <summary>A hint arrow bobbing 0.2 units down and back, between two points fixed at its start.</summary>
-public sealed class DownArrowEffect : Behaviour
+[SceneName("DownArrowEffect")]
+public sealed class BobDown : Behaviour
 {
     protected override void OnStart()
     {

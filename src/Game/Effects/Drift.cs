@@ -4,7 +4,8 @@ using FizzLine.Engine;
 namespace FizzLine.Game.Effects;
 
 /// <summary>Moves its object at a constant velocity along the object's own axes, every frame.</summary>
-public sealed class ScrollScript : Behaviour
+[SceneName("ScrollScript")]
+public sealed class Drift : Behaviour
 {
     /// <summary>Speed per axis in units per second.</summary>
     public Vector2 speed = new(3, 0);

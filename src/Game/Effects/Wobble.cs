@@ -3,7 +3,8 @@ using FizzLine.Engine;
 namespace FizzLine.Game.Effects;
 
 /// <summary>A wobble: tilt 5 degrees, then swing to -5 and back for ever.</summary>
-public sealed class ButtonEffect : Behaviour
+[SceneName("ButtonEffect")]
+public sealed class Wobble : Behaviour
 {
     protected override void OnStart()
     {

@@ -3,7 +3,8 @@ using FizzLine.Engine;
 namespace FizzLine.Game.Effects;
 
 /// <summary>A tilt of 5 degrees, then one long slow spin that ends after about twelve minutes.</summary>
-public sealed class Rotation : Behaviour
+[SceneName("Rotation")]
+public sealed class SlowSpin : Behaviour
 {
     protected override void OnStart()
     {

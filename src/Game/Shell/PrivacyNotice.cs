@@ -7,7 +7,8 @@ namespace FizzLine.Game.Shell;
 /// The privacy notice for grown-ups: it comes into view at every visit to the menu until it is
 /// accepted once, and the acceptance is kept on the device for every later run.
 /// </summary>
-public sealed class privacypopup : Behaviour
+[SceneName("privacypopup")]
+public sealed class PrivacyNotice : Behaviour
 {
     private const string AcceptedKey = "popup";
     private const int AcceptedValue = 100;
@@ -23,6 +24,7 @@ public sealed class privacypopup : Behaviour
     }
 
     /// <summary>Bound to Accept: remember it, and the notice goes with its buttons.</summary>
+    [Operation]
     public void btnAccept()
     {
         Director.Services.Prefs.SetInt(AcceptedKey, AcceptedValue);
@@ -30,5 +32,6 @@ public sealed class privacypopup : Behaviour
     }
 
     /// <summary>Bound to the notice's privacy button.</summary>
+    [Operation]
     public void btnPrivacy() => Director.Services.Links.Open(privacy);
 }
