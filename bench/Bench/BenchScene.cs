@@ -8,11 +8,11 @@ internal static class BenchScene
 {
     public sealed class Ticker : Behaviour
     {
-        public int ticks;
+        public int Ticks;
 
-        public void tick() => ticks++;
+        public void Tick() => Ticks++;
 
-        public void Arm(float period) => InvokeRepeating(tick, period, period);
+        public void Arm(float period) => InvokeRepeating(Tick, period, period);
 
         protected override void OnUpdate(float dt) => GameObject.Turn(dt);
     }

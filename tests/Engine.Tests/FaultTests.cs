@@ -13,9 +13,9 @@ public class FaultTests
         host.Director.OnFault = faults.Add;
         var bad = host.Get("bad").Get<Faulty>()!;
         var good = host.Get("good");
-        bad.failIn(1);
-        good.Get<Probe>()!.later(1);
-        bad.failAfter(1);
+        bad.FailIn(1);
+        good.Get<Probe>()!.Later(1);
+        bad.FailAfter(1);
         host.Director.Tweens.Start(TweenRequest.MoveX(good, 1) with { Duration = 1, Ease = Ease.linear, OnComplete = "done" });
         host.ClearRecord();
 
@@ -36,23 +36,7 @@ public class FaultTests
     {
         using var world = new TestWorld();
         var host = world.Host(TestWorld.Scene("""{ "name": "bad", "behaviours": [ { "type": "Faulty" } ] }"""));
-        host.Get("bad").Get<Faulty>()!.failIn(0.5f);
+        host.Get("bad").Get<Faulty>()!.FailIn(0.5f);
         Assert.Equal("timer", Assert.Throws<InvalidOperationException>(() => host.Seconds(1)).Message);
-    }
-}
-
-public sealed class Faulty : Behaviour
-{
-    [Operation]
-    public void ping() => throw new InvalidOperationException("ping");
-
-    public void failIn(float seconds) => Invoke(() => throw new InvalidOperationException("timer"), seconds);
-
-    public void failAfter(float seconds) => StartRoutine(Fails(seconds));
-
-    private static IEnumerator<Wait> Fails(float seconds)
-    {
-        yield return Wait.For(seconds);
-        throw new InvalidOperationException("routine");
     }
 }

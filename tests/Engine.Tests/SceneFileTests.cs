@@ -38,8 +38,8 @@ public class SceneFileTests
         { """{ "objects": [ { "name": "a", "behaviours": [ { "type": "oldName", "fields": { "lable": "x" } } ] } ] }""",
           "3-test.json: $.objects[0].behaviours[0].fields.lable: oldName has no field 'lable'" },
         // A public method is not an operation unless it is marked as one.
-        { """{ "objects": [ { "name": "a", "button": { "press": "helper" }, "behaviours": [ { "type": "oldName" } ] } ] }""",
-          "3-test.json: $.objects[0].button.press: no behaviour on 'a' has an operation 'helper'" },
+        { """{ "objects": [ { "name": "a", "button": { "press": "Helper" }, "behaviours": [ { "type": "oldName" } ] } ] }""",
+          "3-test.json: $.objects[0].button.press: no behaviour on 'a' has an operation 'Helper'" },
     };
 
     [Theory]
@@ -80,5 +80,5 @@ public sealed class Seeker : Behaviour;
 [SceneName("oldName")]
 public sealed class Renamed : Behaviour
 {
-    public void helper() { }
+    public void Helper() => Log("helper");
 }

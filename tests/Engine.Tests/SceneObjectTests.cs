@@ -118,10 +118,3 @@ public class SceneObjectTests
         public int GetHashCode(Vector3 v) => 0;
     }
 }
-
-public sealed class Spawner : Behaviour
-{
-    public GameObject template = null!;
-
-    public GameObject Spawn(Vector3 at) => Director.Instantiate(template, at);
-}

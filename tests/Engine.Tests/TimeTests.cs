@@ -16,9 +16,9 @@ public class TimeTests
     {
         using var world = new TestWorld();
         var host = Host(world);
-        host.Get("a").Get<Probe>()!.later(0.5f);
-        host.Get("b").Get<Probe>()!.later(0.3f);
-        host.Get("a").Get<Probe>()!.every(0.3f, 1f);
+        host.Get("a").Get<Probe>()!.Later(0.5f);
+        host.Get("b").Get<Probe>()!.Later(0.3f);
+        host.Get("a").Get<Probe>()!.Every(0.3f, 1f);
         host.Seconds(2.4);
         Assert.Equal(["b ping@0.30", "a pong@0.30", "a ping@0.50", "a pong@1.30", "a pong@2.30"], Calls(host));
     }
@@ -29,11 +29,11 @@ public class TimeTests
         using var world = new TestWorld();
         var host = Host(world);
         var a = host.Get("a").Get<Probe>()!;
-        a.later(1);
-        a.every(0.5f, 0.5f);
-        a.routine(1);
+        a.Later(1);
+        a.Every(0.5f, 0.5f);
+        a.Routine(1);
         host.Seconds(0.6);
-        a.destroySelf();
+        a.DestroySelf();
         host.Seconds(2);
         Assert.Equal(["a pong@0.50"], Calls(host));
         Assert.DoesNotContain("a routine ends", host.Texts(EventKind.Log));
@@ -44,7 +44,7 @@ public class TimeTests
     {
         using var world = new TestWorld();
         var host = Host(world);
-        host.Get("a").Get<Probe>()!.routine(2);
+        host.Get("a").Get<Probe>()!.Routine(2);
         Assert.Equal("a routine begins", host.Texts(EventKind.Log)[^1]);
         host.Seconds(1.99);
         Assert.NotEqual("a routine ends", host.Texts(EventKind.Log)[^1]);
@@ -59,9 +59,9 @@ public class TimeTests
         using var world = new TestWorld();
         var host = Host(world);
         var b = host.Get("b");
-        b.Get<Probe>()!.keep();
-        b.Get<Probe>()!.every(1, 1);
-        host.Get("a").Get<Probe>()!.loadNext();
+        b.Get<Probe>()!.Keep();
+        b.Get<Probe>()!.Every(1, 1);
+        host.Get("a").Get<Probe>()!.LoadNext();
         Assert.Equal("a after load request", host.Texts(EventKind.Log)[^1]);
         Assert.Equal(0, host.Director.BuildIndex);
         host.Step();

@@ -139,7 +139,7 @@ public class TweenTests
     {
         using var world = new TestWorld();
         var (host, thing) = World(world);
-        thing.Get<Completions>()!.tickIn(1);
+        thing.Get<Completions>()!.TickIn(1);
         host.Director.Tweens.Start(TweenRequest.MoveX(thing, 4) with { Duration = 1, Ease = Ease.linear, OnComplete = "done" });
         host.Seconds(1.1);
         Assert.Equal(["tick", "done"], host.Texts(EventKind.Log));

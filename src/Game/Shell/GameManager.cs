@@ -11,5 +11,5 @@ public sealed class GameManager
     public static GameManager Of(Director director) => director.RunState.Get(static () => new GameManager());
 
     /// <summary>The chosen flavour, 1 or 2; its decimal value is appended to bottle sprite names.</summary>
-    public int Selection = 1;
+    public int Selection { get; set; } = 1;
 }

@@ -6,7 +6,7 @@ public sealed class Completions : Behaviour
     [Operation]
     public void done() => Log("done");
 
-    public void tick() => Log("tick");
+    public void Tick() => Log("tick");
 
-    public void tickIn(float seconds) => Invoke(tick, seconds);
+    public void TickIn(float seconds) => Invoke(Tick, seconds);
 }

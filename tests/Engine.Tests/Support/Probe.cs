@@ -21,17 +21,17 @@ public sealed class Probe : Behaviour
     [Operation]
     public void pong() => Log($"{label} pong");
 
-    public void later(float delay) => Invoke(ping, delay);
+    public void Later(float delay) => Invoke(ping, delay);
 
-    public void every(float delay, float period) => InvokeRepeating(pong, delay, period);
+    public void Every(float delay, float period) => InvokeRepeating(pong, delay, period);
 
-    public void routine(float seconds) => StartRoutine(Waits(seconds));
+    public void Routine(float seconds) => StartRoutine(Waits(seconds));
 
-    public void destroySelf() => Destroy(GameObject);
+    public void DestroySelf() => Destroy(GameObject);
 
-    public void loadNext() { LoadScene(1); Log($"{label} after load request"); }
+    public void LoadNext() { LoadScene(1); Log($"{label} after load request"); }
 
-    public void keep() => Director.DontDestroyOnLoad(GameObject);
+    public void Keep() => Director.DontDestroyOnLoad(GameObject);
 
     private IEnumerator<Wait> Waits(float seconds)
     {
