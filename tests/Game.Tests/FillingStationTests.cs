@@ -211,6 +211,17 @@ public sealed class FillingStationTests
         Near(new Vector3(13.53f, 1, 0), arrow.LocalPosition);
     }
 
+    [Fact]
+    public void A_scene_whose_botles_holds_fewer_than_five_drinks_is_refused_where_it_says_so()
+    {
+        var root = GamePaths.Root();
+        var json = File.ReadAllText(Path.Combine(root, "scenes", "2-filling.json")).Replace("\"drink4\", \"drink5\"]", "\"drink4\"]");
+        var loader = new SceneLoader(new AssetCatalog(Path.Combine(root, "assets")), new BehaviourTypes(GameAssembly.Behaviours));
+        var e = Assert.Throws<SceneLoadException>(() => loader.Parse("2-filling.json", json, 2));
+        Assert.Matches(@"^2-filling\.json: \$\.objects\[\d+\]\.behaviours\[0\]\.fields\.botles: scene2 needs at least 5 entries in 'botles'; the scene gives 4$",
+            Assert.Single(e.Problems));
+    }
+
     private static FillingStation Station(HeadlessHost host) => host.Get("scene2").Get<FillingStation>()!;
 
     private static GameObject Drink(HeadlessHost host, string bottle) => host.Get(bottle).GetChild(0);
