@@ -59,8 +59,8 @@ public sealed class SceneGraph
     /// <summary>Every object of the scene and the survivors, in scene order.</summary>
     public IEnumerable<GameObject> AllObjects() => _roots.Concat(_survivors).SelectMany(r => r.SelfAndDescendants());
 
-    /// <summary>The active objects of the scene and the survivors, in scene order, as of the last <see cref="RefreshLive"/>.</summary>
-    internal IReadOnlyList<GameObject> Live => _live;
+    /// <summary>The active objects of the scene and the survivors, in scene order, as of the last <see cref="RefreshLive"/>; a list, so walking it allocates nothing.</summary>
+    internal List<GameObject> Live => _live;
 
     /// <summary>Something that decides the live set changed: an object's activity, a parent, a root, a destroy.</summary>
     internal void Changed() => _version++;
