@@ -84,10 +84,10 @@ public sealed class LogTests
         var run = ProgramRun.Run(verbose ? [.. args, "--verbose"] : args, new Dictionary<string, string?> { ["XDG_STATE_HOME"] = state });
         Assert.True(run.ExitCode == 0, run.ToString());
 
-        const string AdsStart = "ads: initialise (local service: nothing is ever shown)";
+        const string adsStart = "ads: initialise (local service: nothing is ever shown)";
         Assert.Equal("", run.Output);
-        Assert.Contains(AdsStart, File.ReadAllLines(Path.Combine(state, "fizzline", "fizzline.log")));
+        Assert.Contains(adsStart, File.ReadAllLines(Path.Combine(state, "fizzline", "fizzline.log")));
         // A notice for the grown-up (no font on this machine, say) may stand there too; the chatter only with --verbose.
-        Assert.Equal(verbose, run.Error.Split('\n').Contains(AdsStart));
+        Assert.Equal(verbose, run.Error.Split('\n').Contains(adsStart));
     }
 }

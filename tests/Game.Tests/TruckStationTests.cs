@@ -40,7 +40,7 @@ public class TruckStationTests
         for (int i = 0; i < wheels.Length; i++) Assert.Equal(standing[i] - WheelSpeed * 0.3f, Angle(host, wheels[i]), 3f);
 
         host.Release().Step();
-        Assert.Contains("staring", host.Texts("release"));
+        Assert.Contains("staring", host.Texts(EventKind.Release));
         float stoppedAt = TruckX(host);
         var stopped = wheels.Select(w => Angle(host, w)).ToArray();
         host.Seconds(0.5);
@@ -77,7 +77,7 @@ public class TruckStationTests
         host.Press("staring").Step();
         host.MoveTo(new Vector3(host.Get("truck").Position.X, 3, 0)).Step(10);
         host.Release().Step();
-        Assert.DoesNotContain("staring", host.Texts("release"));
+        Assert.DoesNotContain("staring", host.Texts(EventKind.Release));
         float slidOff = TruckX(host);
         host.Seconds(0.25);
         Assert.Equal(slidOff + Speed * 0.25f, TruckX(host), 0.04f);
@@ -94,7 +94,7 @@ public class TruckStationTests
         Assert.Equal(endX, TruckX(host), 1e-3f);
         host.Release().Seconds(3);
         Assert.Equal(endX, TruckX(host), 1e-3f);
-        Assert.Single(host.Texts("sound"), s => s == "levelComplateSound");
+        Assert.Single(host.Texts(EventKind.Sound), s => s == "levelComplateSound");
     }
 
     [Theory]
@@ -183,7 +183,7 @@ public class TruckStationTests
         host.Release().Step();
         host.Seconds(2);
         Assert.Equal(drop - new Vector3(0.3f, -0.2f, 0), pack.Position, new Near());
-        Assert.Contains("shown", host.Texts("cursor"));
+        Assert.Contains("shown", host.Texts(EventKind.Cursor));
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public class TruckStationTests
         {
             host.ClearRecord();
             host.Press(HeadlessHost.CentreOf(Pack(host, 1, i))).Step();
-            Assert.Equal(Pack(host, 1, i).Name, Assert.Single(host.Texts("touch")));
+            Assert.Equal(Pack(host, 1, i).Name, Assert.Single(host.Texts(EventKind.Touch)));
             host.Release().Step();
         }
         LoadPacks(host, 1);

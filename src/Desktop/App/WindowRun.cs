@@ -59,23 +59,21 @@ internal static class WindowRun
         var particles = new ParticleField(seed);
         var app = new DesktopApplication();
         using var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
-        var tap = new EventTap(log, new DesktopPresentation(sound, particles), new LinkOpener(log), new LocalAds(log), trace);
-        var director = new Director(new FizzLine.Engine.Services
+        var events = new EventRecorder { Heard = trace is null ? null : trace.Write };
+        var director = events.Listen(new Director(events.Wrap(new FizzLine.Engine.Services
         {
             Random = new SeededRandom(seed),
             Prefs = prefs,
-            Ads = tap,
-            Links = tap,
-            Log = tap,
+            Ads = new LocalAds(log),
+            Links = new LinkOpener(log),
+            Log = log,
             App = app,
-            Presentation = tap,
-        }, content.Scenes)
+            Presentation = new DesktopPresentation(sound, particles),
+        }), content.Scenes)
         {
             OnFault = faults.Report,
             Viewport = GameWindow.Metrics.Viewport,
-            Events = tap,
-        };
-        tap.Director = director;
+        });
         try { director.LoadNow(options.Scene); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
         traceOutput?.ThrowIfFailed(); // the first scene's load is the trace's first line: a trace that cannot be written ends here
@@ -88,7 +86,7 @@ internal static class WindowRun
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
         using var stats = options.BenchFrames is int n ? new FrameStats(n) : null;
         var observers = new List<IFrameObserver> { new Pictures(options, log.Notices) };
-        if (player is not null) observers.Add(new AutoplayVerdict(player, () => tap.LastProgress));
+        if (player is not null) observers.Add(new AutoplayVerdict(player, () => events.LastProgress));
         if (stats is not null) observers.Add(stats);
         return new GameLoop(director, system, painter, input, faults, observers).Run();
     }

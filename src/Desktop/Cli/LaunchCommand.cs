@@ -1,6 +1,7 @@
 using System.CommandLine;
 using FizzLine.Desktop.App;
 using FizzLine.Desktop.Services;
+using FizzLine.Engine;
 
 namespace FizzLine.Desktop.Cli;
 
@@ -32,7 +33,7 @@ internal sealed class LaunchCommand
     private readonly Option<bool> _validate = new("--validate") { Description = "Check every scene file and the assets it names; exit 1 on any problem" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the game play itself down the whole line (a demo); exits 0 at the end, 2 when stuck" };
     private readonly Option<bool> _headless = new("--headless") { Description = "With --autoplay: no window, no sound, as fast as the machine goes" };
-    private readonly Option<string?> _trace = new("--trace") { Description = "Write one JSON line per event (load, log, sound, press, release, touch, link, ad, quit) to FILE, or - for standard output", HelpName = "FILE", CustomParser = r => OptionValues.Name(r, "a file name or -") };
+    private readonly Option<string?> _trace = new("--trace") { Description = $"Write one JSON line per event ({string.Join(", ", EventKinds.Traced.Select(k => k.Text()))}) to FILE, or - for standard output", HelpName = "FILE", CustomParser = r => OptionValues.Name(r, "a file name or -") };
     private readonly Option<bool> _verbose = new("--verbose") { Description = $"Show the debug log on standard error too (it is always kept in {Path.Combine(LogFolder.Default() ?? "the log folder", DesktopLog.FileName)})" };
     private readonly Option<int?> _monkey = new("--monkey") { Description = "Play N random events (use --seed S), checking after each scene that the line can still be finished", HelpName = "N", CustomParser = r => OptionValues.Whole(r, 1, int.MaxValue, "a number of events of 1 or more") };
     private readonly Option<int> _speed = new("--speed") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole(r, 1, 32, "1 to 32 steps a frame") ?? 1 };

@@ -15,7 +15,6 @@ internal static class TruckPlay
     /// </summary>
     public static HeadlessHost Scene(int scene)
     {
-        GameManager.ForgetForTests();
         var root = GamePaths.Root();
         var loader = new SceneLoader(new AssetCatalog(Path.Combine(root, "assets")), new BehaviourTypes(GameAssembly.Behaviours));
         var host = new HeadlessHost(new TruckScenes(new FileSceneSource(Path.Combine(root, "scenes"), loader)));
