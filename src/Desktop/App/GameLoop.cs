@@ -20,9 +20,10 @@ internal sealed class GameLoop(Director director, DesktopApplication app, SoundS
     public const double SettleSeconds = 1.5;
 
     private readonly PointerTracker _pointer = new();
-    private readonly FrameClock _clock = new(fixedStep: options.Screenshot is not null || options.Speed > 1);
+    private readonly FrameClock _clock = new(fixedStep: options.Screenshot is not null || options.Speed > 1 || options.ScreenshotEvery is not null);
     private readonly AutoPlayer? _player = options.Autoplay ? new AutoPlayer() : null;
     private readonly HashSet<int> _shotScenes = [];
+    private readonly TimedShots? _timedShots = options is { ScreenshotEvery: double every, ScreenshotDir: string into } ? new(every, into, log) : null;
     private double? _finishedAt;
 
     /// <summary>Seconds the end of the line stays in view before an autoplay demo closes.</summary>
@@ -141,6 +142,7 @@ internal sealed class GameLoop(Director director, DesktopApplication app, SoundS
             var file = Path.Combine(perScene, $"scene-{director.BuildIndex}.png");
             log.Write(ScreenCapture.SavePng(file, out var why) ? $"screenshot: {file}" : $"screenshot: {file} could not be saved: {why}");
         }
+        _timedShots?.Take(director);
         if (options.ScreenshotDir is { } dir && Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             var file = ScreenCapture.NameIn(dir);
