@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using FizzLine.Engine;
 using FizzLine.Game.Shell;
@@ -187,7 +188,9 @@ public sealed class CappingStationTests
     {
         GameManager.ForgetForTests();
         var root = GamePaths.Root();
-        var scene = JsonNode.Parse(File.ReadAllText(Directory.GetFiles(Path.Combine(root, "scenes"), "3-*.json").Single()))!.AsObject();
+        // Read as the game reads it: scene files may carry comments.
+        var scene = JsonNode.Parse(File.ReadAllText(Directory.GetFiles(Path.Combine(root, "scenes"), "3-*.json").Single()),
+            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
         edit(scene);
         var loader = new SceneLoader(new AssetCatalog(Path.Combine(root, "assets")), new BehaviourTypes(GameAssembly.Behaviours));
         var host = new HeadlessHost(new OneScene(loader.Parse("3-capping.json", scene.ToJsonString(), 3)));
