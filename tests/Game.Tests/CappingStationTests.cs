@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using FizzLine.Engine;
 using FizzLine.Game.Shell;
@@ -188,9 +187,7 @@ public sealed class CappingStationTests
     {
         GameManager.ForgetForTests();
         var root = GamePaths.Root();
-        // Read as the game reads it: scene files may carry comments.
-        var scene = JsonNode.Parse(File.ReadAllText(Directory.GetFiles(Path.Combine(root, "scenes"), "3-*.json").Single()),
-            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+        var scene = SceneJson.Read(3);
         edit(scene);
         var loader = new SceneLoader(new AssetCatalog(Path.Combine(root, "assets")), new BehaviourTypes(GameAssembly.Behaviours));
         var host = new HeadlessHost(new OneScene(loader.Parse("3-capping.json", scene.ToJsonString(), 3)));
