@@ -49,6 +49,8 @@ public sealed class CommandLineTests
     [InlineData(1, "--window", "800")]
     [InlineData(1, "--window", "10x10")]
     [InlineData(1, "--scene", "-1")]
+    [InlineData(1, "--screenshot-every", "0.5")]
+    [InlineData(1, "--screenshot-every", "0", "--screenshot-dir", "shots")]
     [InlineData(1, "--no-such-option")]
     public void Version_help_and_bad_options_end_at_once_with_the_right_exit_code(int exit, params string[] args)
     {
