@@ -185,7 +185,7 @@ public sealed class CappingStationTests
     private static HeadlessHost Edited(Action<JsonObject> edit)
     {
         var root = GamePaths.Root();
-        var scene = JsonNode.Parse(File.ReadAllText(Directory.GetFiles(Path.Combine(root, "scenes"), "3-*.json").Single()))!.AsObject();
+        var scene = SceneJson.Read(3);
         edit(scene);
         var loader = new SceneLoader(new AssetCatalog(Path.Combine(root, "assets")), new BehaviourTypes(GameAssembly.Behaviours));
         var host = new HeadlessHost(new OneScene(loader.Parse("3-capping.json", scene.ToJsonString(), 3)));

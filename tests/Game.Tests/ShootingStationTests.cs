@@ -273,7 +273,7 @@ public sealed class ShootingStationTests
     private static HeadlessHost Edited(Action<JsonObject> edit)
     {
         var root = GamePaths.Root();
-        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "scenes", "4-shooting.json")))!.AsObject();
+        var scene = SceneJson.Read(4);
         edit(scene);
         var parsed = Loader(root).Parse("4-shooting.json", scene.ToJsonString(), 4);
         var host = new HeadlessHost(new StandIns(_ => parsed));

@@ -81,13 +81,14 @@ internal static class WindowRun
         var painter = new FramePainter(textures, new SceneRenderer(textures, new TextPainter(fonts), particles), particles,
             PlaySymbol.From(content.Assets));
         // Unattended runs (screenshots, a sped-up demo) take the fixed step, so they always show the same moments.
-        var system = new WindowSystem(sound, app, fixedStep: options.Screenshot is not null || options.Speed > 1);
+        var system = new WindowSystem(sound, app, fixedStep: options.Screenshot is not null || options.Speed > 1 || options.ScreenshotEvery is not null);
         var player = options.Autoplay ? new AutoPlayer() : null;
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
         using var stats = options.BenchFrames is int n ? new FrameStats(n) : null;
         var observers = new List<IFrameObserver> { new Pictures(options, log.Notices) };
         if (player is not null) observers.Add(new AutoplayVerdict(player, () => events.LastProgress));
         if (stats is not null) observers.Add(stats);
+        if (options is { ScreenshotEvery: double every, ScreenshotDir: string into }) observers.Add(new TimedShots(every, into, log.Notices));
         return new GameLoop(director, system, painter, input, faults, observers).Run();
     }
 }

@@ -38,6 +38,17 @@ internal sealed class LaunchCommand
     private readonly Option<int?> _monkey = new("--monkey") { Description = "Play N random events (use --seed S), checking after each scene that the line can still be finished", HelpName = "N", CustomParser = r => OptionValues.Whole(r, 1, int.MaxValue, "a number of events of 1 or more") };
     private readonly Option<int> _speed = new("--speed") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole(r, 1, 32, "1 to 32 steps a frame") ?? 1 };
     private readonly Option<int?> _benchFrames = new("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = r => OptionValues.Whole(r, 1, int.MaxValue, "a number of frames of 1 or more") };
+    private readonly Option<double?> _screenshotEvery = new("--screenshot-every")
+    {
+        Hidden = true,
+        HelpName = "SECONDS",
+        CustomParser = r =>
+        {
+            var text = OptionValues.Text(r);
+            return double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double s) && s is >= 0.05 and <= 3600 ? s
+                : OptionValues.Refuse<double?>(r, "0.05 to 3600 seconds of scene time", text);
+        },
+    };
 
     /// <summary>Parses the arguments and runs what they ask for; returns the exit code.</summary>
     public static int Run(string[] args) => new LaunchCommand().Command(GameLauncher.Run).Parse(args).Invoke();
@@ -48,8 +59,13 @@ internal sealed class LaunchCommand
         var root = new RootCommand("FizzLine: a little bottling line to play with, for children of two to six")
         {
             _scenes, _dataDir, _seed, _window, _fullscreen, _screenshot, _screenshotDir, _scene, _validate,
-            _autoplay, _headless, _trace, _verbose, _monkey, _speed, _benchFrames,
+            _autoplay, _headless, _trace, _verbose, _monkey, _speed, _benchFrames, _screenshotEvery,
         };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(_screenshotEvery) is not null && r.GetValue(_screenshotDir) is null)
+                r.AddError("--screenshot-every saves into the folder given with --screenshot-dir DIR");
+        });
         root.SetAction(parse => action(Read(parse)));
         return root;
     }
@@ -73,5 +89,6 @@ internal sealed class LaunchCommand
         Monkey = parse.GetValue(_monkey),
         Speed = parse.GetValue(_speed),
         BenchFrames = parse.GetValue(_benchFrames),
+        ScreenshotEvery = parse.GetValue(_screenshotEvery),
     };
 }

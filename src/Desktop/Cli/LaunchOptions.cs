@@ -50,4 +50,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Run this many frames, print timings and exit (for the benchmark).</summary>
     public int? BenchFrames { get; init; }
+
+    /// <summary>Save a picture into <see cref="ScreenshotDir"/> every this many seconds of scene time (for contact sheets).</summary>
+    public double? ScreenshotEvery { get; init; }
 }

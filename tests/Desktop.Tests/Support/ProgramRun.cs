@@ -12,13 +12,20 @@ internal sealed record RunResult(int ExitCode, string Output, string Error)
 internal static class ProgramRun
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(100);
 
     /// <summary>The program's folder: the tests' own output, where the build copies it with its scenes and assets.</summary>
     public static string Folder => AppContext.BaseDirectory;
 
+    /// <summary>The exit code of a run that <see cref="RunUntil"/> ended itself.</summary>
+    public const int Stopped = -1;
+
     /// <summary>Runs the program with arguments to its end; environment entries set to null are removed.</summary>
     public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
         Wait(Game(args, environment));
+
+    /// <summary>Runs the program until it ends or until <paramref name="enough"/> holds, when it is ended (exit code <see cref="Stopped"/>).</summary>
+    public static RunResult RunUntil(IEnumerable<string> args, Func<bool> enough) => Wait(Game(args, null), enough);
 
     /// <summary>Starts the program and leaves it running, its output read and dropped.</summary>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
@@ -72,15 +79,20 @@ internal static class ProgramRun
         return info;
     }
 
-    private static RunResult Wait(ProcessStartInfo info)
+    private static RunResult Wait(ProcessStartInfo info, Func<bool>? enough = null)
     {
         using var p = Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start");
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Limit))
+        var clock = Stopwatch.StartNew();
+        while (!p.WaitForExit(Poll))
         {
+            bool done = enough?.Invoke() == true;
+            if (!done && clock.Elapsed < Limit) continue;
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{info.FileName} {string.Join(' ', info.ArgumentList)} did not end within {Limit.TotalSeconds} s");
+            p.WaitForExit();
+            if (!done) throw new TimeoutException($"{info.FileName} {string.Join(' ', info.ArgumentList)} did not end within {Limit.TotalSeconds} s");
+            return new RunResult(Stopped, output.Result, error.Result);
         }
         return new RunResult(p.ExitCode, output.Result, error.Result);
     }
