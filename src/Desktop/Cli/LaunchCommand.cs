@@ -63,7 +63,8 @@ internal sealed class LaunchCommand
         };
         root.Validators.Add(r =>
         {
-            if (r.GetValue(_screenshotEvery) is not null && r.GetValue(_screenshotDir) is null)
+            // Asked whether the options were given, not for their values: a value refused above would throw here.
+            if (r.GetResult(_screenshotEvery) is not null && r.GetResult(_screenshotDir) is null)
                 r.AddError("--screenshot-every saves into the folder given with --screenshot-dir DIR");
         });
         root.SetAction(parse => action(Read(parse)));
