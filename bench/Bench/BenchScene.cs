@@ -8,11 +8,11 @@ internal static class BenchScene
 {
     public sealed class Ticker : Behaviour
     {
-        public int ticks;
+        public int Ticks;
 
-        public void tick() => ticks++;
+        public void Tick() => Ticks++;
 
-        public void Arm(float period) => InvokeRepeating(nameof(tick), period, period);
+        public void Arm(float period) => InvokeRepeating(Tick, period, period);
 
         protected override void OnUpdate(float dt) => GameObject.Turn(dt);
     }
@@ -22,19 +22,6 @@ internal static class BenchScene
         public int Count => 1;
 
         public SceneDefinition Get(int buildIndex) => scene;
-    }
-
-    private sealed class Quiet : IPresentation, IDebugLog, IAdService, ILinkOpener, IApplication
-    {
-        public void PlaySound(AudioSource source) { }
-        public void StopSound(AudioSource source) { }
-        public void PlayParticles(ParticleSystem system) { }
-        public void Write(string message) { }
-        public void Initialise() { }
-        public void ShowInterstitial() { }
-        public void Open(string url) { }
-        public void Quit() { }
-        public void SetCursorVisible(bool visible) { }
     }
 
     /// <summary>A director with objects, of which every second has a collider and one in eight is a trigger.</summary>
@@ -53,11 +40,7 @@ internal static class BenchScene
         Directory.CreateDirectory(dir);
         var loader = new SceneLoader(new AssetCatalog(dir), new BehaviourTypes(typeof(BenchScene).Assembly));
         var scene = loader.Parse("0-bench.json", json.ToString(), 0);
-        var quiet = new Quiet();
-        var director = new Director(new Services
-        {
-            Random = new SeededRandom(1), Prefs = new MemoryPrefs(), Ads = quiet, Links = quiet, Log = quiet, App = quiet, Presentation = quiet,
-        }, new Source(scene));
+        var director = new Director(QuietServices.With(new SeededRandom(1), new MemoryPrefs()), new Source(scene));
         director.LoadNow(0);
         int armed = 0;
         foreach (var o in director.Roots)

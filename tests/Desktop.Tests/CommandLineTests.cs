@@ -33,28 +33,34 @@ public sealed class CommandLineTests
         Assert.Contains("no problems", run.Output, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void With_no_display_the_program_says_so_and_exits_1()
-    {
-        using var data = new TempFolder();
-        var run = ProgramRun.Run(["--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.StartsWith("no display: ", run.Error, StringComparison.Ordinal);
-        Assert.DoesNotContain("   at ", run.Error, StringComparison.Ordinal);
-    }
+    private const string WindowWants = "--window wants WIDTHxHEIGHT from 640x360 to 16384x16384 (like 1280x720), not ";
 
     [Theory]
-    [InlineData(0, "--version")]
-    [InlineData(0, "--help")]
-    [InlineData(1, "--window", "800")]
-    [InlineData(1, "--window", "10x10")]
-    [InlineData(1, "--scene", "-1")]
-    [InlineData(1, "--no-such-option")]
-    public void Version_help_and_bad_options_end_at_once_with_the_right_exit_code(int exit, params string[] args)
+    [InlineData(0, null, "--version")]
+    [InlineData(0, null, "--help")]
+    [InlineData(1, WindowWants + "'800'", "--window", "800")]
+    [InlineData(1, WindowWants + "'10x10'", "--window", "10x10")]
+    [InlineData(1, "--scene wants a build index of 0 or more, not '-1'", "--scene", "-1")]
+    [InlineData(1, "--scene wants a build index of 0 or more, not 'abc'", "--scene", "abc")]
+    [InlineData(1, "--scene wants a build index of 0 or more, not '1.5'", "--scene", "1.5")]
+    [InlineData(1, "--scene wants a build index of 0 or more, not '99999999999'", "--scene", "99999999999")]
+    [InlineData(1, "--monkey wants a number of events of 1 or more, not 'abc'", "--monkey", "abc")]
+    [InlineData(1, "--monkey wants a number of events of 1 or more, not '1e3'", "--monkey", "1e3")]
+    [InlineData(1, @"--seed wants a whole number, not 'x\u001B[31m'", "--seed", "x\u001b[31m")] // a terminal escape is spelt out
+    [InlineData(1, "--speed wants 1 to 32 steps a frame, not '0'", "--autoplay", "--speed", "0")]
+    [InlineData(1, "--data-dir wants a folder name, not ''", "--data-dir", "")]
+    [InlineData(1, "--scenes wants a folder name, not ''", "--scenes", "")]
+    [InlineData(1, "--trace /dev/full: cannot be written (", "--monkey", "10", "--trace", "/dev/full")]
+    [InlineData(1, "--screenshot-every saves into the folder given with --screenshot-dir DIR", "--screenshot-every", "0.5")]
+    [InlineData(1, "--screenshot-every wants 0.05 to 3600 seconds of scene time, not '0'", "--screenshot-every", "0", "--screenshot-dir", "shots")]
+    [InlineData(1, "Unrecognized command or argument '--no-such-option'.", "--no-such-option")]
+    public void Version_help_and_bad_command_lines_end_at_once_with_the_right_exit_code_and_one_line(int exit, string? says, params string[] args)
     {
         var run = ProgramRun.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.True(run.ExitCode == exit, run.ToString());
         if (args[0] == "--version") Assert.Matches(@"^\d+\.\d+\.\d+", run.Output);
-        if (exit != 0) Assert.False(string.IsNullOrWhiteSpace(run.Error), "a refused option must say why");
+        if (says is null) return;
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(says, line, StringComparison.Ordinal);
     }
 }

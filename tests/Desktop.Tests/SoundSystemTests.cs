@@ -42,7 +42,7 @@ public sealed class SoundSystemTests
     public void A_short_sound_plays_to_its_end_after_its_object_is_gone()
     {
         using var sound = SoundSystem.Open(Assets, new ListLog([]));
-        if (!sound.Ready) Assert.Skip("no audio device: set ALSA_CONFIG_PATH to .ci/alsa-null.conf for a silent one");
+        Skips.Unless(sound.Ready, "no audio device: set ALSA_CONFIG_PATH to .ci/alsa-null.conf for a silent one");
         var source = new AudioSource { Clip = "level_complete" };
         sound.Play(source);
         sound.Stop(source); // its object destroyed, or the scene changed

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Numerics;
 using SkiaSharp;
 
@@ -77,6 +79,96 @@ public sealed class WindowTests
         var seen = png.GetPixel((int)centre.X, (int)centre.Y);
         Assert.True(Art.Distance(seen, art.GetPixel(32, 32)) <= 40, $"the notice panel is not over Play: saw {seen}, panel {art.GetPixel(32, 32)}");
         Assert.False(File.Exists(dir.File("prefs.json")), "nothing was accepted, so nothing should be stored");
+    }
+
+    [Fact]
+    public void The_window_carries_the_game_s_own_icon_in_every_size_it_is_given()
+    {
+        ProgramRun.NeedDisplay();
+        var xprop = Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator).Select(d => Path.Combine(d, "xprop")).FirstOrDefault(File.Exists);
+        Skips.Unless(xprop is not null, "xprop is not installed (Debian's x11-utils has it; .ci/run installs it) to read the window's icon");
+        using var dir = new TempFolder();
+        using var game = ProgramRun.Start(["--bench-frames", "600", "--data-dir", dir.Path, "--window", "640x360"]);
+        try
+        {
+            // Every window on this display is the game's (other tests' among them): each gets the same icons.
+            string icons = "";
+            for (var until = DateTime.UtcNow.AddSeconds(30); DateTime.UtcNow < until && !game.HasExited && !icons.Contains("Icon (", StringComparison.Ordinal);)
+            {
+                Thread.Sleep(200);
+                icons = ProgramRun.RunTool(xprop!, ["-len", "1000000", "-name", "FizzLine", "_NET_WM_ICON"]).Output;
+            }
+            var sizes = System.Text.RegularExpressions.Regex.Matches(icons, @"Icon \((\d+) x \1\)").Select(m => int.Parse(m.Groups[1].Value)).ToList();
+            Assert.Equal([16, 24, 32, 48, 64, 128, 256], sizes);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("unset", "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData("unreachable", "cannot be reached")]
+    [InlineData("wayland only", "only WAYLAND_DISPLAY is set, and the game's window needs an X display")]
+    [InlineData("silent", "did not answer within 5 s")]
+    public void Without_a_display_it_can_use_the_program_says_why_in_one_line_and_exits_1(string display, string why)
+    {
+        using var data = new TempFolder();
+        // A server that takes the connection and never answers: a dead ssh tunnel looks like this.
+        int silentNumber = 0;
+        using var silent = display == "silent" ? SilentXServer(out silentNumber) : null;
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display switch
+            {
+                "unreachable" => $":{FreeDisplayNumber()}",
+                "silent" => $"127.0.0.1:{silentNumber}",
+                _ => null,
+            },
+            ["WAYLAND_DISPLAY"] = display == "wayland only" ? "wayland-0" : null,
+        };
+        var run = ProgramRun.Run(["--data-dir", data.Path], environment);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("no display: ", line, StringComparison.Ordinal);
+        Assert.Contains(why, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_window_asked_for_larger_than_the_screen_opens_at_the_screen_s_size()
+    {
+        ProgramRun.NeedDisplay();
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("prefs.json"), """{ "popup": 100 }""");
+        var shot = dir.File("big.png");
+        var run = ProgramRun.Run(["--window", "16384x16384", "--screenshot", shot, "--data-dir", dir.Path]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var said = System.Text.RegularExpressions.Regex.Match(run.Error, @"window: 16384x16384 is larger than the (\d+)x(\d+) screen, so it opens at \1x\2\n");
+        Assert.True(said.Success, run.ToString());
+        using var png = SKBitmap.Decode(shot);
+        Assert.Equal((said.Groups[1].Value, said.Groups[2].Value), (png.Width.ToString(), png.Height.ToString()));
+    }
+
+    // A display number no X server on this machine uses (other test runs share it).
+    private static int FreeDisplayNumber() =>
+        Enumerable.Range(900, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+
+    private static TcpListener SilentXServer(out int displayNumber)
+    {
+        for (displayNumber = 900; ; displayNumber++)
+        {
+            var listener = new TcpListener(IPAddress.Loopback, 6000 + displayNumber);
+            try
+            {
+                listener.Start();
+                return listener;
+            }
+            catch (SocketException) when (displayNumber < 999)
+            {
+                listener.Dispose();
+            }
+        }
     }
 
     private static IEnumerable<(float U, float V)> SamplePoints()

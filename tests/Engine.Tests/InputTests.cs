@@ -20,12 +20,12 @@ public class InputTests
         var host = Host(world);
         host.ClearRecord();
         host.Press(V(0.3f, 0)).Step().Release().Step();
-        Assert.Equal(["high down", "high ping", "high up", "high pong"], host.Texts("log"));
+        Assert.Equal(["high down", "high ping", "high up", "high pong"], host.Texts(EventKind.Log));
 
         host.ClearRecord();
         host.Press(V(-0.4f, 0)).Step().MoveTo(V(5, 3)).Step().Release().Step();
-        Assert.Equal(["low down", "low ping", "low up"], host.Texts("log"));
-        Assert.Empty(host.Texts("release"));
+        Assert.Equal(["low down", "low ping", "low up"], host.Texts(EventKind.Log));
+        Assert.Empty(host.Texts(EventKind.Release));
     }
 
     [Fact]
@@ -36,13 +36,13 @@ public class InputTests
         host.Get("high").Get<Button>()!.Enabled = false;
         host.ClearRecord();
         host.Press(V(0.3f, 0)).Step().Release().Step();
-        Assert.Equal(["high down", "high up"], host.Texts("log"));
+        Assert.Equal(["high down", "high up"], host.Texts(EventKind.Log));
 
         host.Director.Destroy(host.Get("low").Get<Button>()!);
         host.Step();
         host.ClearRecord();
         host.Press(V(-0.4f, 0)).Step().Release().Step();
-        Assert.Equal(["low down", "low up"], host.Texts("log"));
+        Assert.Equal(["low down", "low up"], host.Texts(EventKind.Log));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class InputTests
         var host = Host(world);
         host.ClearRecord();
         host.Press(V(0.3f, 0)).Release().Step();
-        Assert.Equal(["high down", "high ping", "high up", "high pong"], host.Texts("log"));
+        Assert.Equal(["high down", "high ping", "high up", "high pong"], host.Texts(EventKind.Log));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class InputTests
         using var world = new TestWorld();
         var host = Host(world);
         host.MoveTo(V(50, -50)).Step();
-        var p = host.Director.PointerWorld();
+        var p = host.Director.Pointer.World;
         Assert.Equal(8.388889f, p.X, 3);
         Assert.Equal(-4.5f, p.Y, 3);
     }

@@ -1,9 +1,14 @@
+using System.Diagnostics;
+using System.Text.Json;
+
 namespace FizzLine.Engine.Tests;
 
 public sealed class PrefsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "fizzline-prefs-" + Guid.NewGuid().ToString("N"));
     private readonly LogList _log = new();
+
+    private string PrefsFile => Path.Combine(_dir, "prefs.json");
 
     public void Dispose()
     {
@@ -21,58 +26,180 @@ public sealed class PrefsTests : IDisposable
         Assert.Single(Directory.GetFiles(_dir));
     }
 
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "{ \"popup\": ", "not valid JSON" },
+        { "[1, 2, 3]", "it holds a list, not an object of settings" },
+        { "{ \"popup\": \"yes\" }", "'popup' holds a string, not a whole number" },
+        { "{ \"popup\": 100.5 }", "'popup' holds a fraction, not a whole number" },
+        { "{ \"popup\": 1e10 }", "'popup' holds a number beyond ±2147483647" },
+        { "{ \"popup\": -1e400 }", "'popup' holds a number beyond ±2147483647" },
+        { "{ \"popup\": 0, \"popup\": 100 }", "the key 'popup' appears twice" },
+        { "{ \"pop\\nup\": true }", "'pop\\u000Aup' holds true or false" },
+        { "\0\0\0\0", "not valid JSON" },
+        { "null", "it holds null" },
+        { " \n", "it is empty" },
+        { "", "it is empty" },
+        // well-formed, but no settings file is anywhere near this size
+        { "{" + new string(' ', 70_000) + "}", "it is larger than 64 kB" },
+    };
+
     [Theory]
-    [InlineData("{ \"popup\": ")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"popup\": \"yes\" }")]
-    [InlineData("\0\0\0\0")]
-    [InlineData("null")]
-    public void A_damaged_file_reads_zero_is_set_aside_and_says_so_once(string content)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_reads_zero_is_set_aside_and_says_why_once(string content, string why)
     {
         Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, "prefs.json"), content);
+        File.WriteAllText(PrefsFile, content);
         var prefs = new FilePrefs(_dir, _log);
         Assert.Equal(0, prefs.GetInt("popup"));
         var line = Assert.Single(_log.Lines);
         Assert.Contains("prefs.json is damaged", line);
+        Assert.Contains(why, line);
+        Assert.DoesNotContain('\n', line);
         var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.bad-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         prefs.SetInt("popup", 100);
         Assert.Equal(100, new FilePrefs(_dir, _log).GetInt("popup"));
     }
 
-    [Fact]
-    public void A_store_that_cannot_be_written_keeps_the_value_in_memory_and_logs_one_line()
+    [Theory]
+    [InlineData("{ \"popup\": 100.0 }", "popup", 100)]
+    [InlineData("{ \"popup\": 1e2, \"music\": 0 }", "popup", 100)]
+    [InlineData("\uFEFF{ \"popup\": 7, \"volume\": -3 }", "volume", -3)]
+    [InlineData("{ \"music\": 1, \"sound\": 0, \"volume\": 80, \"popup\": 100 }", "volume", 80)]
+    public void Every_key_of_a_good_file_is_read_and_written_back_as_it_was(string content, string key, int expected)
     {
-        File.WriteAllText(_dir, "a file where the folder should be");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsFile, content);
+        var prefs = new FilePrefs(_dir, _log);
+        Assert.Equal(expected, prefs.GetInt(key));
+        var before = new Dictionary<string, int>(ReadBack());
+        prefs.SetInt("later", 1);
+        var after = ReadBack();
+        Assert.Equal(1, after["later"]);
+        after.Remove("later");
+        Assert.Equal(before, after);
+        Assert.Contains("\n  \"", File.ReadAllText(PrefsFile), StringComparison.Ordinal); // still written indented
+        Assert.Empty(_log.Lines);
+
+        Dictionary<string, int> ReadBack()
+        {
+            var text = File.ReadAllText(PrefsFile).TrimStart('\uFEFF');
+            var values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text)!;
+            return values.ToDictionary(p => p.Key, p => (int)p.Value.GetDouble());
+        }
+    }
+
+    [Theory]
+    [InlineData("link", "it is a link")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("fifo", "it is empty, or no regular file")]
+    public async Task Something_other_than_a_file_at_prefs_json_is_set_aside_at_once_and_never_followed(string kind, string why)
+    {
+        Directory.CreateDirectory(_dir);
+        var outside = Path.Combine(_dir, "..", Path.GetFileName(_dir) + "-outside.json");
+        File.WriteAllText(outside, """{ "popup": 100 }""");
         try
         {
-            var prefs = new FilePrefs(_dir, _log);
-            prefs.SetInt("popup", 100);
-            prefs.SetInt("popup", 101);
-            Assert.Equal(101, prefs.GetInt("popup"));
-            Assert.Single(_log.Lines);
+            switch (kind)
+            {
+                case "link": File.CreateSymbolicLink(PrefsFile, outside); break;
+                case "folder": Directory.CreateDirectory(PrefsFile); break;
+                case "fifo": MakeFifo(PrefsFile); break;
+            }
+            // A FIFO nobody writes to would hold a plain open for ever.
+            var open = Task.Run(() => new FilePrefs(_dir, _log), TestContext.Current.CancellationToken);
+            var first = await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
+            Assert.True(first == open, "opening the store waited on what is at prefs.json");
+            var prefs = await open;
+            Assert.Equal(0, prefs.GetInt("popup"));
+            var line = Assert.Single(_log.Lines);
+            Assert.Contains($"prefs.json is damaged ({why}", line);
+            Assert.Single(Directory.GetFileSystemEntries(_dir, "prefs.json.bad-*"));
+
+            prefs.SetInt("popup", 5);
+            var written = new FileInfo(PrefsFile);
+            Assert.Null(written.LinkTarget);
+            Assert.Equal(FileAttributes.Normal, written.Attributes & ~FileAttributes.ReadOnly);
+            Assert.Equal("""{ "popup": 100 }""", File.ReadAllText(outside));
         }
         finally
         {
-            File.Delete(_dir);
+            File.Delete(outside);
         }
     }
 
     [Fact]
-    public void A_writer_killed_mid_write_leaves_the_old_or_the_new_value_never_a_damaged_file()
+    public void Nothing_planted_in_the_folder_is_written_through_and_stale_temporary_files_are_swept_at_start()
     {
-        var writer = Path.Combine(AppContext.BaseDirectory, "FizzLine.PrefsWriter.dll");
-        Assert.True(File.Exists(writer), $"the writer is built next to the tests: {writer}");
+        Directory.CreateDirectory(_dir);
+        var victim = Path.Combine(_dir, "..", Path.GetFileName(_dir) + "-victim");
+        File.WriteAllText(victim, "not the game's");
+        try
+        {
+            // What writes killed half way leave behind, under the names of then and now, one of them a link.
+            File.WriteAllText(Path.Combine(_dir, "prefs.json.tmp-4242"), "{");
+            File.WriteAllText(Path.Combine(_dir, "prefs.json.0123456789abcdef.tmp"), "{ \"popup\"");
+            File.CreateSymbolicLink(Path.Combine(_dir, "prefs.json.fedcba9876543210.tmp"), victim);
+            var prefs = new FilePrefs(_dir, _log);
+            Assert.Empty(Directory.GetFileSystemEntries(_dir));
+
+            // A link planted at prefs.json while the game runs is replaced by the next write, not written through.
+            File.CreateSymbolicLink(PrefsFile, victim);
+            prefs.SetInt("popup", 100);
+            Assert.Null(new FileInfo(PrefsFile).LinkTarget);
+            Assert.Equal("not the game's", File.ReadAllText(victim));
+            Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+            Assert.Equal(100, new FilePrefs(_dir, _log).GetInt("popup"));
+            Assert.Empty(_log.Lines);
+        }
+        finally
+        {
+            File.Delete(victim);
+        }
+    }
+
+    [Fact]
+    public void Damaged_files_set_aside_within_one_second_keep_each_its_own_name()
+    {
+        Directory.CreateDirectory(_dir);
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(PrefsFile, $"damaged {i}");
+            _ = new FilePrefs(_dir, _log);
+        }
+        var kept = Directory.GetFiles(_dir, "prefs.json.bad-*").Select(File.ReadAllText).Order();
+        Assert.Equal(["damaged 0", "damaged 1", "damaged 2"], kept);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_file_that_may_not_be_read_is_left_as_it_is_and_the_run_keeps_its_settings_in_memory()
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("file permissions as Linux has them");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsFile, """{ "popup": 100 }""");
+        File.SetUnixFileMode(PrefsFile, UnixFileMode.None);
+        using var child = StartWriter(["once", "popup", "5"], lessRights: true);
+        var said = child.StandardError.ReadToEnd();
+        Assert.Equal("read 0", child.StandardOutput.ReadToEnd().Trim());
+        child.WaitForExit();
+        Assert.Equal(0, child.ExitCode);
+        var line = Assert.Single(said.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("prefs.json cannot be read", line);
+        File.SetUnixFileMode(PrefsFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("""{ "popup": 100 }""", File.ReadAllText(PrefsFile));
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_writer_killed_mid_write_leaves_the_old_or_the_new_value_never_a_damaged_file_nor_litter()
+    {
         var random = new Random(7);
         int last = 0;
         for (int round = 0; round < 12; round++)
         {
-            using var child = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("dotnet", [writer, _dir, last.ToString()])
-            {
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
+            using var child = StartWriter([last.ToString()]);
             Assert.Equal("writing", child.StandardOutput.ReadLine());
             Thread.Sleep(random.Next(5, 60));
             child.Kill();
@@ -81,9 +208,49 @@ public sealed class PrefsTests : IDisposable
             int value = new FilePrefs(_dir, log).GetInt("counter");
             Assert.Empty(log.Lines);
             Assert.True(value >= last, $"round {round}: read {value} after {last}");
+            // The store, opened again, has swept away the temporary file the kill left.
+            Assert.All(Directory.GetFileSystemEntries(_dir), f => Assert.Equal("prefs.json", Path.GetFileName(f)));
             last = value;
         }
         Assert.True(last > 0);
+    }
+
+    [Theory]
+    [InlineData("/home/kid", "/srv/data", "/srv/data/fizzline")]
+    [InlineData("/home/kid", "relative/data", "/home/kid/.local/share/fizzline")]
+    [InlineData("/home/kid", "", "/home/kid/.local/share/fizzline")]
+    [InlineData("/home/kid", null, "/home/kid/.local/share/fizzline")]
+    [InlineData("relative", null, null)]
+    public void The_data_folder_is_always_an_absolute_one_and_follows_an_absolute_XDG_DATA_HOME(string home, string? xdg, string? expected)
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("the XDG folders are Linux's");
+        Assert.Equal(expected, DataFolder.Default(name => name switch { "HOME" => home, "XDG_DATA_HOME" => xdg, _ => null }));
+    }
+
+    // The writer program beside the tests; with less rights, it runs without root's power to read any file.
+    private Process StartWriter(string[] args, bool lessRights = false)
+    {
+        var writer = Path.Combine(AppContext.BaseDirectory, "FizzLine.PrefsWriter.dll");
+        Assert.True(File.Exists(writer), $"the writer is built next to the tests: {writer}");
+        string[] command = ["dotnet", writer, _dir, .. args];
+        if (lessRights && Environment.IsPrivilegedProcess)
+        {
+            if (!File.Exists("/usr/bin/setpriv")) Assert.Skip("running as root, and no setpriv to drop the right to read any file");
+            command = ["/usr/bin/setpriv", "--bounding-set=-dac_override,-dac_read_search", .. command];
+        }
+        return Process.Start(new ProcessStartInfo(command[0], command[1..])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     private sealed class LogList : IDebugLog

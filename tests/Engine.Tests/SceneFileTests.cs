@@ -32,6 +32,23 @@ public class SceneFileTests
           "3-test.json: $.objects[0].rotation: wrong value type: expected a number" },
         { """{ "objects": [ { "name": "a" }, ] """,
           "3-test.json: line 1: not valid JSON" },
+        // Each member is checked against its component's own shape, wherever it sits.
+        { """{ "objects": [ { "name": "a", "sprite": { "collection": "test", "name": "box", "order": 1.5 } } ] }""",
+          "3-test.json: $.objects[0].sprite.order: wrong value type: expected a whole number" },
+        { """{ "objects": [ { "name": "a", "collider": { "sise": [1, 1] } } ] }""",
+          "3-test.json: $.objects[0].collider.sise: unknown member 'sise'" },
+        { """{ "objects": [ { "name": null } ] }""",
+          "3-test.json: $.objects[0].name: wrong value type: expected text" },
+        { """{ "objects": [ { "name": "a", "position": [1, "up"] } ] }""",
+          "3-test.json: $.objects[0].position[1]: wrong value type: expected a number" },
+        // Scene data knows a behaviour by its scene name only, and messages use that name.
+        { """{ "objects": [ { "name": "a", "behaviours": [ { "type": "Renamed" } ] } ] }""",
+          "3-test.json: $.objects[0].behaviours[0].type: unknown behaviour 'Renamed'" },
+        { """{ "objects": [ { "name": "a", "behaviours": [ { "type": "oldName", "fields": { "lable": "x" } } ] } ] }""",
+          "3-test.json: $.objects[0].behaviours[0].fields.lable: oldName has no field 'lable'" },
+        // A public method is not an operation unless it is marked as one.
+        { """{ "objects": [ { "name": "a", "button": { "press": "Helper" }, "behaviours": [ { "type": "oldName" } ] } ] }""",
+          "3-test.json: $.objects[0].button.press: no behaviour on 'a' has an operation 'Helper'" },
     };
 
     [Theory]
@@ -68,3 +85,9 @@ public class SceneFileTests
 
 [NeedsObjects("staring")]
 public sealed class Seeker : Behaviour;
+
+[SceneName("oldName")]
+public sealed class Renamed : Behaviour
+{
+    public void Helper() => Log("helper");
+}

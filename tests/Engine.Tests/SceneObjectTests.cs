@@ -52,16 +52,16 @@ public class SceneObjectTests
     {
         using var world = new TestWorld();
         var host = world.Host(TestWorld.Scene(Parent));
-        Assert.Equal(["kid load", "kid start"], host.Texts("log"));
+        Assert.Equal(["kid load", "kid start"], host.Texts(EventKind.Log));
         var sleeper = host.Director.AllObjects().Single(o => o.Name == "sleeper");
         host.Step(3);
         sleeper.SetActive(true);
-        Assert.Equal("sleeper load", host.Texts("log")[^1]);
+        Assert.Equal("sleeper load", host.Texts(EventKind.Log)[^1]);
         host.Step();
         sleeper.SetActive(false);
         sleeper.SetActive(true);
         host.Step(2);
-        Assert.Equal(1, host.Texts("log").Count(l => l == "sleeper start"));
+        Assert.Equal(1, host.Texts(EventKind.Log).Count(l => l == "sleeper start"));
     }
 
     [Fact]
@@ -87,9 +87,9 @@ public class SceneObjectTests
         using var world = new TestWorld();
         var host = world.Host(TestWorld.Scene("""{ "name": "plain" }"""));
         var probe = host.Get("plain").AddBehaviour<Probe>();
-        Assert.Equal([" load"], host.Texts("log"));
+        Assert.Equal([" load"], host.Texts(EventKind.Log));
         host.Step();
-        Assert.Equal(" start", host.Texts("log")[^1]);
+        Assert.Equal(" start", host.Texts(EventKind.Log)[^1]);
         Assert.Same(probe, host.Get("plain").Get<Probe>());
     }
 
@@ -117,11 +117,4 @@ public class SceneObjectTests
 
         public int GetHashCode(Vector3 v) => 0;
     }
-}
-
-public sealed class Spawner : Behaviour
-{
-    public GameObject template = null!;
-
-    public GameObject Spawn(Vector3 at) => Director.Instantiate(template, at);
 }

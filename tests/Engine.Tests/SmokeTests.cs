@@ -10,8 +10,8 @@ public class SmokeTests
             """{ "name": "btn", "position": [1, 2], "sprite": { "collection": "test", "name": "box" }, "button": { "press": "ping" }, "behaviours": [ { "type": "Probe", "fields": { "label": "b" } } ] }"""));
         host.Step();
         host.Tap("btn");
-        Assert.Equal(["b load", "b start", "b down", "b ping", "b up"], host.Texts("log"));
-        Assert.Equal(["btn"], host.Texts("press"));
+        Assert.Equal(["b load", "b start", "b down", "b ping", "b up"], host.Texts(EventKind.Log));
+        Assert.Equal(["btn"], host.Texts(EventKind.Press));
     }
 }
 
@@ -22,9 +22,9 @@ public class TraceTests
     {
         var output = new StringWriter();
         using var trace = new TraceWriter(output);
-        trace.Write(new Recorded(1.25, 2, "log", "counter 1"));
-        trace.Write(new Recorded(1.5, 2, "particles", "redPartical (1)"));
-        trace.Write(new Recorded(2, 4, "log", "quote \" and tab\t"));
+        trace.Write(new Recorded(1.25, 2, EventKind.Log, "counter 1"));
+        trace.Write(new Recorded(1.5, 2, EventKind.Particles, "redPartical (1)"));
+        trace.Write(new Recorded(2, 4, EventKind.Log, "quote \" and tab\t"));
         var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
         Assert.Equal("""{"t":1.25,"scene":2,"event":"log","text":"counter 1"}""", lines[0]);

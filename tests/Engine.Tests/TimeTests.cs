@@ -9,16 +9,16 @@ public class TimeTests
         TestWorld.Scene("""{ "name": "next" }"""));
 
     private static List<string> Calls(HeadlessHost host) =>
-        [.. host.Of("log").Where(e => e.Text.EndsWith("ping") || e.Text.EndsWith("pong")).Select(e => $"{e.Text}@{e.Time:0.00}")];
+        [.. host.Of(EventKind.Log).Where(e => e.Text.EndsWith("ping") || e.Text.EndsWith("pong")).Select(e => $"{e.Text}@{e.Time:0.00}")];
 
     [Fact]
     public void Timers_fire_in_the_first_frame_at_or_after_their_time_in_time_order()
     {
         using var world = new TestWorld();
         var host = Host(world);
-        host.Get("a").Get<Probe>()!.later(0.5f);
-        host.Get("b").Get<Probe>()!.later(0.3f);
-        host.Get("a").Get<Probe>()!.every(0.3f, 1f);
+        host.Get("a").Get<Probe>()!.Later(0.5f);
+        host.Get("b").Get<Probe>()!.Later(0.3f);
+        host.Get("a").Get<Probe>()!.Every(0.3f, 1f);
         host.Seconds(2.4);
         Assert.Equal(["b ping@0.30", "a pong@0.30", "a ping@0.50", "a pong@1.30", "a pong@2.30"], Calls(host));
     }
@@ -29,14 +29,14 @@ public class TimeTests
         using var world = new TestWorld();
         var host = Host(world);
         var a = host.Get("a").Get<Probe>()!;
-        a.later(1);
-        a.every(0.5f, 0.5f);
-        a.routine(1);
+        a.Later(1);
+        a.Every(0.5f, 0.5f);
+        a.Routine(1);
         host.Seconds(0.6);
-        a.destroySelf();
+        a.DestroySelf();
         host.Seconds(2);
         Assert.Equal(["a pong@0.50"], Calls(host));
-        Assert.DoesNotContain("a routine ends", host.Texts("log"));
+        Assert.DoesNotContain("a routine ends", host.Texts(EventKind.Log));
     }
 
     [Fact]
@@ -44,13 +44,13 @@ public class TimeTests
     {
         using var world = new TestWorld();
         var host = Host(world);
-        host.Get("a").Get<Probe>()!.routine(2);
-        Assert.Equal("a routine begins", host.Texts("log")[^1]);
+        host.Get("a").Get<Probe>()!.Routine(2);
+        Assert.Equal("a routine begins", host.Texts(EventKind.Log)[^1]);
         host.Seconds(1.99);
-        Assert.NotEqual("a routine ends", host.Texts("log")[^1]);
+        Assert.NotEqual("a routine ends", host.Texts(EventKind.Log)[^1]);
         host.Step();
-        Assert.Equal("a routine ends", host.Texts("log")[^1]);
-        Assert.Equal(2.0, host.Of("log").Last().Time, 3);
+        Assert.Equal("a routine ends", host.Texts(EventKind.Log)[^1]);
+        Assert.Equal(2.0, host.Of(EventKind.Log).Last().Time, 3);
     }
 
     [Fact]
@@ -59,10 +59,10 @@ public class TimeTests
         using var world = new TestWorld();
         var host = Host(world);
         var b = host.Get("b");
-        b.Get<Probe>()!.keep();
-        b.Get<Probe>()!.every(1, 1);
-        host.Get("a").Get<Probe>()!.loadNext();
-        Assert.Equal("a after load request", host.Texts("log")[^1]);
+        b.Get<Probe>()!.Keep();
+        b.Get<Probe>()!.Every(1, 1);
+        host.Get("a").Get<Probe>()!.LoadNext();
+        Assert.Equal("a after load request", host.Texts(EventKind.Log)[^1]);
         Assert.Equal(0, host.Director.BuildIndex);
         host.Step();
         Assert.Equal(1, host.Director.BuildIndex);
@@ -70,6 +70,6 @@ public class TimeTests
         Assert.True(b.Exists);
         Assert.Contains(b, host.Director.Survivors);
         host.Seconds(1.5);
-        Assert.Contains("b pong", host.Texts("log"));
+        Assert.Contains("b pong", host.Texts(EventKind.Log));
     }
 }

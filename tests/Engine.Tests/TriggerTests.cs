@@ -17,17 +17,17 @@ public class TriggerTests
         var host = world.Host(TestWorld.Scene(Zone));
         var box = host.Get("box");
         host.Step();
-        Assert.DoesNotContain("zone enter box", host.Texts("log"));
+        Assert.DoesNotContain("zone enter box", host.Texts(EventKind.Log));
         box.Position = V(1.2f, 0);
         host.Step(3);
-        Assert.Single(host.Texts("log"), "zone enter box");
+        Assert.Single(host.Texts(EventKind.Log), "zone enter box");
 
         var zone = host.Get("zone");
         zone.SetActive(false);
         host.Step();
         zone.SetActive(true);
         host.Step();
-        Assert.Equal(2, host.Texts("log").Count(l => l == "zone enter box"));
+        Assert.Equal(2, host.Texts(EventKind.Log).Count(l => l == "zone enter box"));
     }
 
     [Fact]
@@ -37,6 +37,6 @@ public class TriggerTests
         var host = world.Host(TestWorld.Scene(Zone));
         host.Get("box").Position = V(1.5f, 0);
         host.Step();
-        Assert.DoesNotContain("zone enter box", host.Texts("log"));
+        Assert.DoesNotContain("zone enter box", host.Texts(EventKind.Log));
     }
 }

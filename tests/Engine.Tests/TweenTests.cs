@@ -11,7 +11,7 @@ public class TweenTests
         return (host, host.Get("thing"));
     }
 
-    private static double DoneAt(HeadlessHost host) => host.Of("log").First(e => e.Text == "done").Time;
+    private static double DoneAt(HeadlessHost host) => host.Of(EventKind.Log).First(e => e.Text == "done").Time;
 
     public static TheoryData<string, float, TweenRequest.Builder, float, double> Legs => new()
     {
@@ -30,7 +30,7 @@ public class TweenTests
         using var world = new TestWorld();
         var (host, thing) = World(world, angle);
         host.Director.Tweens.Start(make(thing) with { OnComplete = "done" });
-        host.StepUntil(() => host.Texts("log").Contains("done"), 800);
+        host.StepUntil(() => host.Texts(EventKind.Log).Contains("done"), 800);
         Assert.True(Math.Abs(DoneAt(host) - host.Director.SceneStartTime - seconds) < 1.5 / 60, $"{name}: done at {DoneAt(host)}");
         var v = make(thing).Kind == TweenKind.Scale ? thing.LocalScale.X : thing.LocalEulerAngles.Z;
         Assert.Equal(end, v, 3);
@@ -58,7 +58,7 @@ public class TweenTests
         Assert.Equal(-360, thing.LocalEulerAngles.Z, 1);
         host.Seconds(8.5);
         Assert.Equal(-22.5f, thing.LocalEulerAngles.Z, 1);
-        Assert.DoesNotContain("done", host.Texts("log"));
+        Assert.DoesNotContain("done", host.Texts(EventKind.Log));
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class TweenTests
         tweens.Start(drive);
         host.Seconds(2);
         Assert.Equal(3.7f, thing.Position.X, 3);
-        Assert.Single(host.Texts("log"), "done");
+        Assert.Single(host.Texts(EventKind.Log), "done");
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class TweenTests
         tweens.Start(TweenRequest.MoveTo(thing, V(10, 0)) with { Duration = 0.3f, Ease = Ease.easeOutQuad });
         host.Seconds(0.5);
         Assert.Equal(V(10, 0), thing.Position);
-        Assert.DoesNotContain("done", host.Texts("log"));
+        Assert.DoesNotContain("done", host.Texts(EventKind.Log));
         tweens.Start(TweenRequest.RotateZ(thing, 90) with { Duration = 0.3f });
         tweens.Start(TweenRequest.ScaleX(thing, 2) with { Duration = 0.3f });
         Assert.Equal(2, tweens.CountOn(thing));
@@ -139,11 +139,11 @@ public class TweenTests
     {
         using var world = new TestWorld();
         var (host, thing) = World(world);
-        thing.Get<Completions>()!.tickIn(1);
+        thing.Get<Completions>()!.TickIn(1);
         host.Director.Tweens.Start(TweenRequest.MoveX(thing, 4) with { Duration = 1, Ease = Ease.linear, OnComplete = "done" });
         host.Seconds(1.1);
-        Assert.Equal(["tick", "done"], host.Texts("log"));
-        Assert.Equal(host.Of("log").First().Time, host.Of("log").Last().Time);
+        Assert.Equal(["tick", "done"], host.Texts(EventKind.Log));
+        Assert.Equal(host.Of(EventKind.Log).First().Time, host.Of(EventKind.Log).Last().Time);
     }
 
     [Fact]

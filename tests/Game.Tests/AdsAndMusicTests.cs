@@ -9,8 +9,8 @@ public class AdsAndMusicTests
     {
         var host = Play.Scene(0);
         host.Seconds(3);
-        Assert.Equal(["initialise"], host.Texts("ad"));
-        Assert.DoesNotContain("InterstitialCalled", host.Texts("log"));
+        Assert.Equal(["initialise"], host.Texts(EventKind.Ad));
+        Assert.DoesNotContain("InterstitialCalled", host.Texts(EventKind.Log));
     }
 
     [Fact]
@@ -18,11 +18,11 @@ public class AdsAndMusicTests
     {
         var host = Play.Scene(1);
         host.Seconds(0.99);
-        Assert.Empty(host.Texts("ad"));
+        Assert.Empty(host.Texts(EventKind.Ad));
         host.Step();
-        Assert.Equal(["interstitial"], host.Texts("ad"));
-        Assert.Equal(1.0, host.Of("ad").Single().Time, 2);
-        Assert.Contains("InterstitialCalled", host.Texts("log"));
+        Assert.Equal(["interstitial"], host.Texts(EventKind.Ad));
+        Assert.Equal(1.0, host.Of(EventKind.Ad).Single().Time, 2);
+        Assert.Contains("InterstitialCalled", host.Texts(EventKind.Log));
         host.Seconds(1);
         Assert.Null(host.Director.Find("adHook"));
         Assert.Null(host.Director.Find("adGroup"));
@@ -35,7 +35,7 @@ public class AdsAndMusicTests
         host.Seconds(0.5);
         host.Director.RequestLoad(2);
         host.Seconds(2);
-        Assert.Empty(host.Texts("ad"));
+        Assert.Empty(host.Texts(EventKind.Ad));
     }
 
     [Fact]
@@ -43,8 +43,8 @@ public class AdsAndMusicTests
     {
         var host = Inline.Scene("""{ "name": "hook", "collider": { "size": [2, 2] }, "behaviours": [ { "type": "ShowAD" } ] }""");
         host.Tap("hook").Tap("hook");
-        Assert.Equal(["interstitial", "interstitial"], host.Texts("ad"));
-        Assert.Equal(["InterstitialCalled", "InterstitialCalled"], host.Texts("log"));
+        Assert.Equal(["interstitial", "interstitial"], host.Texts(EventKind.Ad));
+        Assert.Equal(["InterstitialCalled", "InterstitialCalled"], host.Texts(EventKind.Log));
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class AdsAndMusicTests
             Assert.True(music.Exists, $"the music object is gone after scene {scene}");
             Assert.Single(host.Director.Survivors);
         }
-        Assert.Equal(["music"], host.Texts("sound").Where(s => s == "music"));
+        Assert.Equal(["music"], host.Texts(EventKind.Sound).Where(s => s == "music"));
         Assert.Equal(1, music.Get<AudioSource>()!.PlayCount);
     }
 
@@ -69,7 +69,7 @@ public class AdsAndMusicTests
         var host = Play.Scene(4);
         host.Director.RequestLoad(5);
         host.Seconds(1);
-        Assert.DoesNotContain("music", host.Texts("sound"));
+        Assert.DoesNotContain("music", host.Texts(EventKind.Sound));
         Assert.Empty(host.Director.Survivors);
     }
 }
@@ -83,8 +83,8 @@ public class ReplayAdTests
         Assert.True(FizzLine.Game.Autoplay.LineRun.Run(host).Finished);
         host.ClearRecord();
         host.Tap("Replay");
-        Assert.Equal(["interstitial"], host.Texts("ad"));
-        Assert.Equal(["InterstitialCalled"], host.Texts("log"));
+        Assert.Equal(["interstitial"], host.Texts(EventKind.Ad));
+        Assert.Equal(["InterstitialCalled"], host.Texts(EventKind.Log));
         Assert.Equal(1, host.Director.BuildIndex);
     }
 }

@@ -48,12 +48,12 @@ public sealed class CappingStationTests
             Until(host, t0 + 6);
             Assert.Equal(p < 4, HintArrow.IsShown(arrow));
             Assert.Equal(values[p - 1], row.Position.X, 4);
-            Assert.Equal(p < 4 ? [] : ["completeSound"], host.Texts("sound").Where(s => s == "completeSound"));
+            Assert.Equal(p < 4 ? [] : ["completeSound"], host.Texts(EventKind.Sound).Where(s => s == "completeSound"));
             Assert.Equal(p < 4, host.Get(CapButton).Get<Button>() is not null);
         }
 
-        Assert.Equal(["Done"], host.Texts("log"));
-        Assert.Equal(["endparticles3"], host.Texts("particles"));
+        Assert.Equal(["Done"], host.Texts(EventKind.Log));
+        Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
         Assert.Equal(new System.Numerics.Vector3(4, 0, 0), host.Get("btnNext").Position with { Z = 0 });
         Assert.True(host.Get(CapButton).Exists);
 
@@ -61,7 +61,7 @@ public sealed class CappingStationTests
         double tapped = host.Time - host.Dt;
         Assert.True(station.loadlevlbg.ActiveSelf);
         host.Seconds(2.1);
-        var load = Assert.Single(host.Of("load"), e => e.Scene == 4);
+        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 4);
         Assert.Equal(2.0, load.Time - tapped, 3);
         Assert.Equal(4, host.Director.BuildIndex);
     }
@@ -81,7 +81,7 @@ public sealed class CappingStationTests
         }
         Until(host, t0 + 5);
         Assert.True(button.Enabled);
-        Assert.Single(host.Texts("press"), n => n == CapButton);
+        Assert.Single(host.Texts(EventKind.Press), n => n == CapButton);
 
         Until(host, t0 + 6);
         Assert.Equal(2, CappedBottles(host));
@@ -156,7 +156,7 @@ public sealed class CappingStationTests
         Assert.Equal(0f, row.Position.X, 5);
     }
 
-    private static scene3 Station(HeadlessHost host) => host.Get("scene3").Get<scene3>()!;
+    private static CappingStation Station(HeadlessHost host) => host.Get("scene3").Get<CappingStation>()!;
 
     /// <summary>Presses the capping button; returns the time of the frame the press landed in.</summary>
     private static double Press(HeadlessHost host)
@@ -175,9 +175,8 @@ public sealed class CappingStationTests
     /// <summary>Scene 3 entered after the flavour screen stored this choice.</summary>
     private static HeadlessHost Flavoured(int selection)
     {
-        GameManager.ForgetForTests();
-        GameManager.Instance.Selection = selection;
         var host = HeadlessHost.ForGame(null, 1, GameAssembly.Behaviours);
+        GameManager.Of(host.Director).Selection = selection;
         host.Load(3);
         return host;
     }
@@ -185,9 +184,8 @@ public sealed class CappingStationTests
     /// <summary>Scene 3 as the game ships it, changed by the test, with a bare scene 4 to go to.</summary>
     private static HeadlessHost Edited(Action<JsonObject> edit)
     {
-        GameManager.ForgetForTests();
         var root = GamePaths.Root();
-        var scene = JsonNode.Parse(File.ReadAllText(Directory.GetFiles(Path.Combine(root, "scenes"), "3-*.json").Single()))!.AsObject();
+        var scene = SceneJson.Read(3);
         edit(scene);
         var loader = new SceneLoader(new AssetCatalog(Path.Combine(root, "assets")), new BehaviourTypes(GameAssembly.Behaviours));
         var host = new HeadlessHost(new OneScene(loader.Parse("3-capping.json", scene.ToJsonString(), 3)));

@@ -76,7 +76,7 @@ public class EffectTests
         Assert.Equal(1, host.Director.Tweens.CountOn(off));
         var liquid = host.Get("liquid");
         Assert.Equal(0, host.Director.Tweens.CountOn(liquid));
-        liquid.Get<layerEffect>()!.Enabled = true;
+        liquid.Get<LiquidPulse>()!.Enabled = true;
         host.Step();
         Assert.Equal(1, host.Director.Tweens.CountOn(liquid));
         host.Seconds(0.5);
@@ -121,7 +121,7 @@ public class EffectTests
         {
             host.Step();
             Assert.True(sprite.Color == Rgba.White || sprite.Color == Rgba.Clear);
-            Assert.InRange(thing.Get<BlinkEffect>()!.Phase, 0f, 1f);
+            Assert.InRange(thing.Get<Blink>()!.Phase, 0f, 1f);
             if (sprite.Color != last) flips++;
             last = sprite.Color;
         }

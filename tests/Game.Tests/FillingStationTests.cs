@@ -46,7 +46,7 @@ public sealed class FillingStationTests
         }
         Assert.Equal(1f, host.Get("water").LocalScale.Y, 4);
         Assert.All(new[] { "liqued1", "liqued2", "liqued3" }, l => Assert.True(host.Director.Tweens.IsTweening(host.Get(l), TweenKind.Scale)));
-        Assert.Equal(["redPartical", "bluepartical", "greenPartical"], host.Texts("particles"));
+        Assert.Equal(["redPartical", "bluepartical", "greenPartical"], host.Texts(EventKind.Particles));
         Assert.False(filler.Enabled);
 
         for (int k = 1; k <= 5; k++)
@@ -60,12 +60,12 @@ public sealed class FillingStationTests
             Assert.True(filler.GetBool(Flags[k - 1]));
 
             Until(host, t0 + 3 - host.Dt);
-            Assert.Equal(k - 1, host.Texts("log").Count);
+            Assert.Equal(k - 1, host.Texts(EventKind.Log).Count);
             Until(host, t0 + 3);
-            Assert.Equal(k, host.Texts("log").Count);
-            var fizz = Assert.Single(host.Of("particles"), e => e.Text == $"redPartical ({k})");
+            Assert.Equal(k, host.Texts(EventKind.Log).Count);
+            var fizz = Assert.Single(host.Of(EventKind.Particles), e => e.Text == $"redPartical ({k})");
             Assert.Equal(t0 + 3, fizz.Time, 4);
-            Assert.Equal(t0 + 3, host.Of("sound").Last(e => e.Text == "waterSound").Time, 4);
+            Assert.Equal(t0 + 3, host.Of(EventKind.Sound).Last(e => e.Text == "waterSound").Time, 4);
             Assert.Equal(0f, drink.LocalScale.Y, 4);
             Assert.Equal(k == 5, bottle.Get<Button>() is null);
 
@@ -83,9 +83,9 @@ public sealed class FillingStationTests
             Assert.True(next.Get<Button>()!.Enabled);
         }
 
-        Assert.Equal(Enumerable.Repeat("counter 1", 5), host.Texts("log"));
-        Assert.Equal(["completeSound"], host.Texts("sound").Where(s => s == "completeSound"));
-        Assert.Equal("endparticles3", host.Texts("particles")[^1]);
+        Assert.Equal(Enumerable.Repeat("counter 1", 5), host.Texts(EventKind.Log));
+        Assert.Equal(["completeSound"], host.Texts(EventKind.Sound).Where(s => s == "completeSound"));
+        Assert.Equal("endparticles3", host.Texts(EventKind.Particles)[^1]);
         Near(new Vector3(13.53f, 0, 0), host.Get("btnNext").Position);
         var banner = Station(host).arrow;
         Assert.True(HintArrow.IsShown(banner));
@@ -95,7 +95,7 @@ public sealed class FillingStationTests
         double tapped = host.Time - host.Dt;
         Assert.True(Station(host).loadlevlbg.ActiveSelf);
         host.Seconds(2.1);
-        var load = Assert.Single(host.Of("load"), e => e.Scene == 3);
+        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 3);
         Assert.Equal(2.0, load.Time - tapped, 3);
         Assert.Equal(3, host.Director.BuildIndex);
     }
@@ -106,7 +106,7 @@ public sealed class FillingStationTests
     public void The_bottles_show_the_chosen_flavour(int selection, string shape, string[] drinks)
     {
         var host = Play.Scene(2);
-        GameManager.Instance.Selection = selection;
+        GameManager.Of(host.Director).Selection = selection;
         host.Load(2);
 
         Assert.All(Bottles, b => Assert.Equal(shape, host.Get(b).Get<Sprite>()!.SpriteName));
@@ -123,7 +123,7 @@ public sealed class FillingStationTests
         var before = sixth.LocalScale;
 
         // A second controller with a longer list starts at the end of the next frame.
-        var second = host.Get("waterSound").AddBehaviour<scene2>();
+        var second = host.Get("waterSound").AddBehaviour<FillingStation>();
         var first = Station(host);
         second.botles = [.. drinks, sixth];
         second.arrow = first.arrow;
@@ -162,7 +162,7 @@ public sealed class FillingStationTests
         Assert.False(HintArrow.IsShown(arrow));
         Assert.False(host.Get("btn2").Get<Button>()!.Enabled);
         Assert.Equal(0f, host.Get("water").LocalScale.Y);
-        Assert.Empty(host.Texts("log"));
+        Assert.Empty(host.Texts(EventKind.Log));
     }
 
     [Theory]
@@ -173,14 +173,14 @@ public sealed class FillingStationTests
     {
         var host = Play.Scene(2);
         var arrow = host.Get("arrow");
-        var item = host.Get("bottle2").Get<enableNextItem>()!;
+        var item = host.Get("bottle2").Get<FillingItem>()!;
         var next = host.Get("bottle3");
         var start = arrow.LocalPosition;
 
-        for (int i = 0; i < fillings; i++) item.startFilling2();
-        item.enableNext();
+        for (int i = 0; i < fillings; i++) item.Fill(2);
+        item.EnableNext();
 
-        Assert.Equal(Enumerable.Range(1, fillings).Select(n => "counter " + n), host.Texts("log"));
+        Assert.Equal(Enumerable.Range(1, fillings).Select(n => "counter " + n), host.Texts(EventKind.Log));
         Assert.False(next.Get<Button>()!.Enabled);
         Near(arrowMoved ? Above(next) : start, arrow.LocalPosition);
         Assert.Equal(!arrowMoved, HintArrow.IsShown(arrow));
@@ -200,7 +200,7 @@ public sealed class FillingStationTests
 
         double t0 = Press(host, "bottle5");
         Until(host, t0 + 3);
-        Assert.Equal(["completeSound"], host.Texts("sound").Where(s => s == "completeSound"));
+        Assert.Equal(["completeSound"], host.Texts(EventKind.Sound).Where(s => s == "completeSound"));
         Assert.False(HintArrow.IsShown(arrow));
         Assert.Equal(new Vector3(15, 1, 0), arrow.LocalScale);
 
@@ -211,7 +211,18 @@ public sealed class FillingStationTests
         Near(new Vector3(13.53f, 1, 0), arrow.LocalPosition);
     }
 
-    private static scene2 Station(HeadlessHost host) => host.Get("scene2").Get<scene2>()!;
+    [Fact]
+    public void A_scene_whose_botles_holds_fewer_than_five_drinks_is_refused_where_it_says_so()
+    {
+        var root = GamePaths.Root();
+        var json = File.ReadAllText(Path.Combine(root, "scenes", "2-filling.json")).Replace("\"drink4\", \"drink5\"]", "\"drink4\"]");
+        var loader = new SceneLoader(new AssetCatalog(Path.Combine(root, "assets")), new BehaviourTypes(GameAssembly.Behaviours));
+        var e = Assert.Throws<SceneLoadException>(() => loader.Parse("2-filling.json", json, 2));
+        Assert.Matches(@"^2-filling\.json: \$\.objects\[\d+\]\.behaviours\[0\]\.fields\.botles: scene2 needs at least 5 entries in 'botles'; the scene gives 4$",
+            Assert.Single(e.Problems));
+    }
+
+    private static FillingStation Station(HeadlessHost host) => host.Get("scene2").Get<FillingStation>()!;
 
     private static GameObject Drink(HeadlessHost host, string bottle) => host.Get(bottle).GetChild(0);
 

@@ -1,3 +1,4 @@
+using FizzLine.Engine;
 using FizzLine.Game.Autoplay;
 
 namespace FizzLine.Game.Tests;
@@ -11,7 +12,7 @@ public class LineTests
         var result = LineRun.Run(host);
         Assert.True(result.Finished, result.Message);
         Assert.Equal(7, host.Director.BuildIndex);
-        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], host.Of("load").Select(e => e.Scene).Distinct());
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], host.Of(EventKind.Load).Select(e => e.Scene).Distinct());
     }
 }
 
@@ -34,6 +35,7 @@ public class StrandedPackTests
     }
 }
 
+[Collection(Alone.Name)]
 public class SoakTests
 {
     [Fact]
@@ -49,7 +51,7 @@ public class SoakTests
             host.Step(2);
             Assert.Equal(0, host.Director.BuildIndex);
             var d = host.Director;
-            samples.Add((d.ObjectCount, d.Tweens.Count, d.Timers.Count, d.Routines.Count, line % 10 == 9 ? GC.GetTotalMemory(true) : 0));
+            samples.Add((d.Graph.ObjectCount, d.Tweens.Count, d.Timers.Count, d.Routines.Count, line % 10 == 9 ? GC.GetTotalMemory(true) : 0));
             host.ClearRecord();
         }
         Assert.All(samples, s => Assert.Equal(samples[0].Objects, s.Objects));

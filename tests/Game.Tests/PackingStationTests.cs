@@ -28,7 +28,7 @@ public sealed class PackingStationTests
     [InlineData(3f, -1f, false)]
     [InlineData(1.3f, -2.5f, false)]
     public void The_box_takes_only_what_lies_strictly_inside_its_opening(float x, float y, bool taken) =>
-        Assert.Equal(taken, Drag8.IsInBox(new Vector3(x, y, 5)));
+        Assert.Equal(taken, PackDrag.IsInBox(new Vector3(x, y, 5)));
 
     [Fact]
     public void Four_packs_into_the_box_then_the_box_tapped_shut_and_Next_leads_to_the_final_truck()
@@ -71,11 +71,11 @@ public sealed class PackingStationTests
         var box = host.Get("Button");
         Assert.True(box.Get<Button>()!.Enabled);
         Assert.False(host.Get("btnpack").Get<Button>()!.Enabled);
-        Assert.Empty(host.Texts("particles"));
+        Assert.Empty(host.Texts(EventKind.Particles));
 
         host.Tap("Button");
-        Assert.Equal(["levelComplateSound"], host.Texts("sound").Where(s => s == "levelComplateSound"));
-        Assert.Equal(["endparticles3"], host.Texts("particles"));
+        Assert.Equal(["levelComplateSound"], host.Texts(EventKind.Sound).Where(s => s == "levelComplateSound"));
+        Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
         Assert.All(Enumerable.Range(1, 4), k => Assert.Null(host.Director.Find("pack" + k)));
         Assert.False(HintArrow.IsShown(host.Get("arrow")));
         Assert.Equal(Rgba.White, box.Get<Sprite>()!.Color);
@@ -89,7 +89,7 @@ public sealed class PackingStationTests
         double tapped = host.Time - host.Dt;
         Assert.True(station.loadlevlbg.ActiveSelf);
         host.Seconds(2.1);
-        var load = Assert.Single(host.Of("load"), e => e.Scene == 7);
+        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 7);
         Assert.Equal(2.0, load.Time - tapped, 3);
         Assert.Equal(7, host.Director.BuildIndex);
     }
@@ -103,7 +103,7 @@ public sealed class PackingStationTests
         host.Press(start).Step();
         // Creep right along the row's height until the pack's centre passes the box's left wall.
         var at = start;
-        while (pack.Get<Drag8>() is not null)
+        while (pack.Get<PackDrag>() is not null)
         {
             Assert.True(at.X < 1f, "the pack should have been taken on its way in");
             at += new Vector3(0.05f, 0, 0);
@@ -120,7 +120,7 @@ public sealed class PackingStationTests
         host.Seconds(1.05);
         Assert.InRange(pack.Position.X, 0.8f, 1.86f);
         Assert.Equal(-1.5f, pack.Position.Y, 4);
-        Assert.Empty(host.Texts("cursor"));
+        Assert.Empty(host.Texts(EventKind.Cursor));
         Assert.Equal(ArrowAtPack, host.Get("arrow").LocalPosition);
         Assert.Equal(2, Draggable(host));
     }
@@ -139,7 +139,7 @@ public sealed class PackingStationTests
         pack.LocalPosition = pack.LocalPosition with { Z = 0.25f };
         host.Seconds(1.05);
         var home = pack.LocalPosition;
-        Assert.Equal(home, pack.Get<Drag8>()!.pos);
+        Assert.Equal(home, pack.Get<PackDrag>()!.pos);
 
         host.Drag(HeadlessHost.CentreOf(pack), new Vector3(x, y, 0), lift: false);
         Assert.Equal(0f, pack.Position.Z);
@@ -149,9 +149,9 @@ public sealed class PackingStationTests
 
         Assert.Equal(home, pack.LocalPosition);
         Assert.Equal(ArrowAtPack, host.Get("arrow").LocalPosition);
-        Assert.Equal(["shown"], host.Texts("cursor"));
+        Assert.Equal(["shown"], host.Texts(EventKind.Cursor));
         Assert.Equal(2, Station(host).PackCounter);
-        Assert.NotNull(pack.Get<Drag8>());
+        Assert.NotNull(pack.Get<PackDrag>());
     }
 
     [Fact]
@@ -163,14 +163,14 @@ public sealed class PackingStationTests
         host.ClearRecord();
 
         host.Press("pack1").Step();
-        Assert.Equal(["click"], host.Texts("sound"));
+        Assert.Equal(["click"], host.Texts(EventKind.Sound));
         Assert.Equal(ArrowAtBox, host.Get("arrow").LocalPosition);
         host.Step(5);
         host.Release().Step();
 
         Assert.Equal(ArrowAtPack, host.Get("arrow").LocalPosition);
         Assert.Equal(home, pack.LocalPosition);
-        Assert.Equal(["click"], host.Texts("sound"));
+        Assert.Equal(["click"], host.Texts(EventKind.Sound));
         Assert.Equal(1, Station(host).PackCounter);
     }
 
@@ -203,8 +203,8 @@ public sealed class PackingStationTests
         int tweens = host.Director.Tweens.Count;
 
         host.Tap("Button").Seconds(0.5);
-        Assert.Equal(2, host.Texts("sound").Count(s => s == "levelComplateSound"));
-        Assert.Equal(["endparticles3"], host.Texts("particles"));
+        Assert.Equal(2, host.Texts(EventKind.Sound).Count(s => s == "levelComplateSound"));
+        Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
         Assert.Equal(next, host.Get("btnNext").Position);
         Assert.Equal(tweens, host.Director.Tweens.Count);
         Assert.Equal(Rgba.White, host.Get("Button").Get<Sprite>()!.Color);
@@ -214,7 +214,7 @@ public sealed class PackingStationTests
     public void The_touch_notifications_come_last_and_only_to_whoever_listens()
     {
         var host = Arrived();
-        var drag = host.Get("pack1").Get<Drag8>()!;
+        var drag = host.Get("pack1").Get<PackDrag>()!;
         var arrow = host.Get("arrow");
         var heard = new List<string>();
         void Down() => heard.Add("down " + (arrow.LocalPosition == ArrowAtBox));
@@ -235,7 +235,7 @@ public sealed class PackingStationTests
         Assert.Equal(2, Station(host).PackCounter);
     }
 
-    private static scene8 Station(HeadlessHost host) => host.Get("scene8").Get<scene8>()!;
+    private static PackingStation Station(HeadlessHost host) => host.Get("scene8").Get<PackingStation>()!;
 
     /// <summary>Scene 6 once its row has rolled in and the arrow shows over pack1.</summary>
     private static HeadlessHost Arrived(int seed = 1)
@@ -249,7 +249,7 @@ public sealed class PackingStationTests
     /// <summary>The number of the pack that can be dragged now, or 0 when none can.</summary>
     private static int Draggable(HeadlessHost host)
     {
-        var packs = Enumerable.Range(1, 4).Where(k => host.Director.Find("pack" + k)?.Get<Drag8>() is not null).ToList();
+        var packs = Enumerable.Range(1, 4).Where(k => host.Director.Find("pack" + k)?.Get<PackDrag>() is not null).ToList();
         Assert.True(packs.Count <= 1, "only one pack at a time may carry a drag");
         return packs.SingleOrDefault();
     }

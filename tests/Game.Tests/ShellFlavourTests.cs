@@ -15,18 +15,18 @@ public sealed class ShellFlavourTests
     {
         var host = Play.Scene(1);
         host.Tap(first);
-        double tapped = host.Of("press").Single().Time;
+        double tapped = host.Of(EventKind.Press).Single().Time;
         host.Seconds(1.2);
         host.Tap(second);
         Assert.True(host.Get(first).Get<Animator>()!.Enabled);
         Assert.True(host.Get(second).Get<Animator>()!.Enabled);
-        Assert.Equal(flavour, GameManager.Instance.Selection);
+        Assert.Equal(flavour, GameManager.Of(host.Director).Selection);
 
         host.Seconds(3);
-        var load = Assert.Single(host.Of("load"), e => e.Scene == 2);
+        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 2);
         Assert.Equal(2.0, load.Time - tapped, 3);
         Assert.Equal(2, host.Director.BuildIndex);
-        Assert.Equal(flavour, GameManager.Instance.Selection);
+        Assert.Equal(flavour, GameManager.Of(host.Director).Selection);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class ShellFlavourTests
     public void A_station_reached_without_flavour_selection_shows_flavour_1(int scene)
     {
         var host = Play.Scene(scene);
-        Assert.Equal(1, GameManager.Instance.Selection);
+        Assert.Equal(1, GameManager.Of(host.Director).Selection);
         Assert.Equal("shap1", host.Get("bottle1").Get<Sprite>()!.SpriteName);
     }
 
@@ -70,13 +70,13 @@ public sealed class ShellFlavourTests
 
         // Home, then Replay, as the last station offers them: nothing is chosen anew yet.
         host.Load(0).Step();
-        Assert.Equal(2, GameManager.Instance.Selection);
+        Assert.Equal(2, GameManager.Of(host.Director).Selection);
         host.Load(1).Seconds(3);
-        Assert.Equal(2, GameManager.Instance.Selection);
+        Assert.Equal(2, GameManager.Of(host.Director).Selection);
         Assert.Equal(1, host.Director.BuildIndex);
 
         host.Tap("red").Seconds(2.1);
-        Assert.Equal(1, GameManager.Instance.Selection);
+        Assert.Equal(1, GameManager.Of(host.Director).Selection);
         Assert.Equal("shap1", host.Get("bottle1").Get<Sprite>()!.SpriteName);
     }
 }

@@ -15,19 +15,19 @@ public sealed class ShellMenuTests
         var host = Menu();
         host.Press("btnPlay").Step();
         Assert.Equal(1, host.Director.BuildIndex);
-        var load = host.Of("load").Last();
-        Assert.Equal(host.Of("press").Single(e => e.Text == "btnPlay").Time, load.Time);
+        var load = host.Of(EventKind.Load).Last();
+        Assert.Equal(host.Of(EventKind.Press).Single(e => e.Text == "btnPlay").Time, load.Time);
     }
 
     [Theory]
-    [InlineData("btnRateUs", BuildSettings.storePageUrl)]
-    [InlineData("btnPrivacy", BuildSettings.privacyPolicyUrl)]
-    [InlineData("btnPolicy", BuildSettings.privacyPolicyUrl)]
+    [InlineData("btnRateUs", BuildSettings.StorePageUrl)]
+    [InlineData("btnPrivacy", BuildSettings.PrivacyPolicyUrl)]
+    [InlineData("btnPolicy", BuildSettings.PrivacyPolicyUrl)]
     public void Each_link_button_opens_its_page_and_is_reachable_while_the_notice_shows(string button, string url)
     {
         var host = Menu(stored: 0);
         host.Tap(button);
-        Assert.Equal([url], host.Texts("link"));
+        Assert.Equal([url], host.Texts(EventKind.Link));
         Assert.Equal(0, host.Director.BuildIndex);
     }
 
@@ -95,7 +95,7 @@ public sealed class ShellMenuTests
         host.Back(false).Seconds(0.5);
         Assert.Equal(Vector3.Zero, dialog.Position);
         host.Tap("btnRateUs").Tap("btnPrivacy");
-        Assert.Equal([BuildSettings.privacyPolicyUrl], host.Texts("link"));
+        Assert.Equal([BuildSettings.PrivacyPolicyUrl], host.Texts(EventKind.Link));
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class ShellMenuTests
         Assert.Equal(DialogAway, dialog.Position);
         Assert.True(MenuButton(host, "btnPlay").Enabled);
         Assert.True(MenuButton(host, "btnRateUs").Enabled);
-        Assert.Empty(host.Of("quit"));
+        Assert.Empty(host.Of(EventKind.Quit));
 
         host.Tap("btnPlay");
         Assert.Equal(1, host.Director.BuildIndex);
@@ -123,7 +123,7 @@ public sealed class ShellMenuTests
         host.Back(true).Seconds(0.4).Back(false);
         host.Press("btnYes").Step();
         Assert.True(host.Director.QuitRequested);
-        Assert.Single(host.Of("quit"));
+        Assert.Single(host.Of(EventKind.Quit));
     }
 
     [Theory]

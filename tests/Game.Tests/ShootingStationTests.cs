@@ -46,23 +46,23 @@ public sealed class ShootingStationTests
         Shoot(host);
         Assert.Equal(0, first.ChildCount);
         Assert.Equal("1", Text(host, "scoreText"));
-        Assert.Equal(["hitParticles"], host.Texts("particles"));
-        Assert.Equal(["Trigger HitZone", "Trigger pack"], host.Texts("log"));
-        Assert.Single(host.Texts("sound"), s => s == "break");
+        Assert.Equal(["hitParticles"], host.Texts(EventKind.Particles));
+        Assert.Equal(["Trigger HitZone", "Trigger pack"], host.Texts(EventKind.Log));
+        Assert.Single(host.Texts(EventKind.Sound), s => s == "break");
 
         var second = NextPack(host);
         host.StepUntil(() => second.Position.X >= 0.8f);
         Shoot(host);
         Assert.Equal("2", Text(host, "scoreText"));
         Assert.Equal(2, hit.Score);
-        Assert.Equal(2, host.Texts("sound").Count(s => s == "break"));
+        Assert.Equal(2, host.Texts(EventKind.Sound).Count(s => s == "break"));
 
         host.StepUntil(() => !first.Exists, 5);
         Assert.False(first.Exists);
         Assert.True(first.Position.X < 6f);
         Assert.Equal((0, 3), (des.missCounter, des.lifeCounter));
         Assert.Equal("3", Text(host, "lifeText"));
-        Assert.Contains("Trigger Des", host.Texts("log"));
+        Assert.Contains("Trigger Des", host.Texts(EventKind.Log));
     }
 
     [Fact]
@@ -78,8 +78,8 @@ public sealed class ShootingStationTests
         Assert.Equal(0, pack.ChildCount);
         Assert.True(pack.Exists);
         Assert.Equal("2", Text(host, "scoreText"));
-        Assert.Equal(["hitParticles", "hitParticles"], host.Texts("particles"));
-        Assert.Single(host.Texts("sound"), s => s == "break");
+        Assert.Equal(["hitParticles", "hitParticles"], host.Texts(EventKind.Particles));
+        Assert.Single(host.Texts(EventKind.Sound), s => s == "break");
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class ShootingStationTests
             Assert.Equal(live, beam.ActiveSelf);
         }
         // The shots landed on an empty lane.
-        Assert.Empty(host.Texts("log"));
+        Assert.Empty(host.Texts(EventKind.Log));
         Assert.Equal("0", Text(host, "scoreText"));
     }
 
@@ -125,9 +125,9 @@ public sealed class ShootingStationTests
         Assert.Equal(["2", "1", "1", "1"], shown);
         Assert.Equal((4, 1), (des.missCounter, des.lifeCounter));
         Assert.True(station.IsGameOver);
-        Assert.Equal(["completeSound"], host.Texts("sound"));
-        Assert.Equal(["endparticles3"], host.Texts("particles"));
-        Assert.Equal(Enumerable.Repeat(new[] { "Trigger Des", "Trigger pack" }, 4).SelectMany(x => x), host.Texts("log"));
+        Assert.Equal(["completeSound"], host.Texts(EventKind.Sound));
+        Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
+        Assert.Equal(Enumerable.Repeat(new[] { "Trigger Des", "Trigger pack" }, 4).SelectMany(x => x), host.Texts(EventKind.Log));
         Assert.Equal(new Vector3(4, 0, 0), host.Get("btnNext").Position);
         Assert.Equal(new Vector3(-4, 0, 0), host.Get("btnNext2").Position);
         // The timer still ticks at 12.3 s but brings nothing.
@@ -137,7 +137,7 @@ public sealed class ShootingStationTests
         double tapped = host.Time - host.Dt;
         Assert.True(station.loadlevlbg.ActiveSelf);
         host.Seconds(2.1);
-        var load = Assert.Single(host.Of("load"), e => e.Scene == 5);
+        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 5);
         Assert.Equal(2.0, load.Time - tapped, 3);
         Assert.Equal(5, host.Director.BuildIndex);
     }
@@ -167,7 +167,7 @@ public sealed class ShootingStationTests
         if (stays) Assert.Equal(6f, thing.Position.X);
         Assert.Equal(misses, Zone(host, "Des").missCounter);
         Assert.Equal(lifeText, Text(host, "lifeText"));
-        Assert.Equal(["Trigger Des", "Trigger " + name], host.Texts("log"));
+        Assert.Equal(["Trigger Des", "Trigger " + name], host.Texts(EventKind.Log));
         Assert.False(station.IsGameOver);
     }
 
@@ -184,7 +184,7 @@ public sealed class ShootingStationTests
         host.Seconds(20);
 
         Assert.Empty(Packs(host));
-        Assert.Empty(host.Texts("log"));
+        Assert.Empty(host.Texts(EventKind.Log));
         Assert.Equal((0, 3), (Zone(host, "Des").missCounter, Zone(host, "Des").lifeCounter));
         Assert.False(Station(host).IsGameOver);
     }
@@ -205,7 +205,7 @@ public sealed class ShootingStationTests
         double pressed = host.Time;
         host.Release().Step();
 
-        var load = Assert.Single(host.Of("load"));
+        var load = Assert.Single(host.Of(EventKind.Load));
         Assert.Equal((4, pressed), (load.Scene, load.Time));
         var fresh = Station(host);
         Assert.NotSame(old, fresh);
@@ -225,11 +225,11 @@ public sealed class ShootingStationTests
         Assert.Equal("1", Text(host, "scoreText"));
     }
 
-    private static shooting Station(HeadlessHost host) => host.Get("Shooting").Get<shooting>()!;
+    private static ShootingStation Station(HeadlessHost host) => host.Get("Shooting").Get<ShootingStation>()!;
 
     // The hit zone is off between shots, so it is read from the scene's roots rather than found.
-    private static CollisionScript Zone(HeadlessHost host, string name) =>
-        host.Director.Roots.Single(o => o.Name == name).Get<CollisionScript>()!;
+    private static ShootingZone Zone(HeadlessHost host, string name) =>
+        host.Director.Roots.Single(o => o.Name == name).Get<ShootingZone>()!;
 
     private static string Text(HeadlessHost host, string name) => host.Get(name).Get<TextMesh>()!.Text;
 
@@ -261,7 +261,6 @@ public sealed class ShootingStationTests
     /// <summary>Scene 4 as the game ships it, with a bare stand-in for every other scene.</summary>
     private static HeadlessHost WithStandIns()
     {
-        GameManager.ForgetForTests();
         var root = GamePaths.Root();
         var loader = Loader(root);
         var real = new FileSceneSource(Path.Combine(root, "scenes"), loader);
@@ -273,9 +272,8 @@ public sealed class ShootingStationTests
     /// <summary>Scene 4 as the game ships it, changed by the test.</summary>
     private static HeadlessHost Edited(Action<JsonObject> edit)
     {
-        GameManager.ForgetForTests();
         var root = GamePaths.Root();
-        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "scenes", "4-shooting.json")))!.AsObject();
+        var scene = SceneJson.Read(4);
         edit(scene);
         var parsed = Loader(root).Parse("4-shooting.json", scene.ToJsonString(), 4);
         var host = new HeadlessHost(new StandIns(_ => parsed));

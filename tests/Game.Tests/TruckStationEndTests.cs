@@ -49,8 +49,8 @@ public class TruckStationEndTests
     public void The_first_station_celebrates_at_its_end_and_Next_loads_packing_after_the_backdrop()
     {
         var host = AtTheEnd(5);
-        Assert.Single(host.Texts("sound"), s => s == "levelComplateSound");
-        Assert.Equal(["endparticles3"], host.Texts("particles"));
+        Assert.Single(host.Texts(EventKind.Sound), s => s == "levelComplateSound");
+        Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
         host.Seconds(1.1);
         Assert.Equal(new Vector2(9.14f, 0), At(host, "btnNext"));
 
@@ -71,8 +71,8 @@ public class TruckStationEndTests
         host.Seconds(1.1);
         Assert.Equal(new Vector2(13.54f, -2.21f), At(host, "btnNext"));
         Assert.Equal(rest, EndButtons.Select(b => At(host, b)));
-        Assert.Contains("levelComplateSound", host.Texts("sound"));
-        Assert.Equal(["endparticles3"], host.Texts("particles"));
+        Assert.Contains("levelComplateSound", host.Texts(EventKind.Sound));
+        Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
 
         host = Scene(7).Seconds(2.1);
         host.Get("homeArrival").Get<Zone>()!.Enabled = false;
@@ -82,20 +82,20 @@ public class TruckStationEndTests
         Assert.Equal([new(12.3f, 1.66f), new(12.3f, 0), new(12.3f, -1.66f)], EndButtons.Select(b => At(host, b)));
         Assert.Equal(nextRest, At(host, "btnNext"));
         Assert.Null(host.Director.Find("staring"));
-        Assert.DoesNotContain("levelComplateSound", host.Texts("sound"));
+        Assert.DoesNotContain("levelComplateSound", host.Texts(EventKind.Sound));
     }
 
     [Fact]
     public void Home_arriving_in_its_place_brings_the_celebration_and_Next()
     {
         var host = AtTheEnd(7);
-        Assert.DoesNotContain("levelComplateSound", host.Texts("sound"));
+        Assert.DoesNotContain("levelComplateSound", host.Texts(EventKind.Sound));
         host.Seconds(1);
-        Assert.Single(host.Texts("sound"), s => s == "levelComplateSound");
+        Assert.Single(host.Texts(EventKind.Sound), s => s == "levelComplateSound");
         host.Seconds(1.1);
         Assert.Equal(new Vector2(13.54f, -2.21f), At(host, "btnNext"));
         host.Seconds(3);
-        Assert.Single(host.Texts("sound"), s => s == "levelComplateSound");
+        Assert.Single(host.Texts(EventKind.Sound), s => s == "levelComplateSound");
     }
 
     [Theory]
@@ -105,10 +105,10 @@ public class TruckStationEndTests
     public void Home_Replay_and_Next_load_their_scene_at_once(string button, int index)
     {
         var host = AtTheEnd(7).Seconds(2.5);
-        GameManager.Instance.Selection = 2;
+        GameManager.Of(host.Director).Selection = 2;
         host.Press(button).Step();
         Assert.Equal(index, host.Director.BuildIndex);
-        Assert.Equal(2, GameManager.Instance.Selection);
+        Assert.Equal(2, GameManager.Of(host.Director).Selection);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class TruckStationEndTests
     {
         var host = AtTheEnd(7).Seconds(1.1);
         host.Tap("RateUs");
-        Assert.Equal([BuildSettings.storePageUrl], host.Texts("link"));
+        Assert.Equal([BuildSettings.StorePageUrl], host.Texts(EventKind.Link));
         host.Step();
         Assert.Equal(7, host.Director.BuildIndex);
     }

@@ -40,7 +40,7 @@ public class TruckStationTests
         for (int i = 0; i < wheels.Length; i++) Assert.Equal(standing[i] - WheelSpeed * 0.3f, Angle(host, wheels[i]), 3f);
 
         host.Release().Step();
-        Assert.Contains("staring", host.Texts("release"));
+        Assert.Contains("staring", host.Texts(EventKind.Release));
         float stoppedAt = TruckX(host);
         var stopped = wheels.Select(w => Angle(host, w)).ToArray();
         host.Seconds(0.5);
@@ -77,7 +77,7 @@ public class TruckStationTests
         host.Press("staring").Step();
         host.MoveTo(new Vector3(host.Get("truck").Position.X, 3, 0)).Step(10);
         host.Release().Step();
-        Assert.DoesNotContain("staring", host.Texts("release"));
+        Assert.DoesNotContain("staring", host.Texts(EventKind.Release));
         float slidOff = TruckX(host);
         host.Seconds(0.25);
         Assert.Equal(slidOff + Speed * 0.25f, TruckX(host), 0.04f);
@@ -94,7 +94,7 @@ public class TruckStationTests
         Assert.Equal(endX, TruckX(host), 1e-3f);
         host.Release().Seconds(3);
         Assert.Equal(endX, TruckX(host), 1e-3f);
-        Assert.Single(host.Texts("sound"), s => s == "levelComplateSound");
+        Assert.Single(host.Texts(EventKind.Sound), s => s == "levelComplateSound");
     }
 
     [Theory]
@@ -119,24 +119,25 @@ public class TruckStationTests
         Assert.All(new[] { 1, 2, 3 }, k => Assert.Single(host.Get("pack" + k).GetAll<Drag>()));
         Assert.Empty(host.Get("pack4").GetAll<Drag>());
 
-        // Two packs on the bed are not enough; the third lets the pedal go again and puts the arrow away.
-        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 0)), BedSpot(host, 1, 0));
-        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 1)), BedSpot(host, 1, 1));
+        // Two packs placed are not enough; the third lets the pedal go again and puts the arrow away.
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 0)), DropSpot(host, 1, 0));
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 1)), DropSpot(host, 1, 1));
         host.Step();
         Assert.False(PedalOn(host));
         Assert.True(ArrowShown(host));
-        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 2)), BedSpot(host, 1, 2));
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 2)), DropSpot(host, 1, 2));
         host.Step();
         Assert.True(PedalOn(host));
         Assert.True(HandShown(host));
         Assert.False(ArrowShown(host));
 
-        // The packs ride along with the truck.
+        // Loaded packs ride along with the truck; delivered ones stay in the shop.
         var pack = Pack(host, 1, 1);
-        float offset = pack.Position.X - TruckX(host);
+        float offset = pack.Position.X - TruckX(host), at = pack.Position.X;
         host.Press("staring").Seconds(0.3);
         Assert.True(TruckX(host) > stop + 0.5f);
-        Assert.Equal(offset, pack.Position.X - TruckX(host), 1e-3f);
+        if (Delivers(host)) Assert.Equal(at, pack.Position.X);
+        else Assert.Equal(offset, pack.Position.X - TruckX(host), 1e-3f);
     }
 
     [Theory]
@@ -183,7 +184,7 @@ public class TruckStationTests
         host.Release().Step();
         host.Seconds(2);
         Assert.Equal(drop - new Vector3(0.3f, -0.2f, 0), pack.Position, new Near());
-        Assert.Contains("shown", host.Texts("cursor"));
+        Assert.Contains("shown", host.Texts(EventKind.Cursor));
     }
 
     [Fact]
@@ -227,11 +228,39 @@ public class TruckStationTests
         {
             host.ClearRecord();
             host.Press(HeadlessHost.CentreOf(Pack(host, 1, i))).Step();
-            Assert.Equal(Pack(host, 1, i).Name, Assert.Single(host.Texts("touch")));
+            Assert.Equal(Pack(host, 1, i).Name, Assert.Single(host.Texts(EventKind.Touch)));
             host.Release().Step();
         }
-        LoadPacks(host, 1);
+        PlacePacks(host, 1);
         Assert.True(PedalOn(host));
+    }
+
+    [Fact]
+    public void A_delivered_pack_counts_wherever_it_rests_in_the_window_and_the_one_put_down_last_is_on_top()
+    {
+        var host = Scene(7).Seconds(2.1);
+        HoldPedalUntil(host, () => ArrowShown(host));
+        var layer = new Vector3(0, 0.93f, 0);
+        // Two on the sill at either end and the third on top of one of them.
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 0)), DropSpot(host, 1, 0));
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 1)), DropSpot(host, 1, 2));
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 2)), DropSpot(host, 1, 0) + layer);
+        host.Step();
+        Assert.True(PedalOn(host));
+        Assert.False(ArrowShown(host));
+
+        // One put down right on another covers it, and lifting it off shows the one under it again.
+        var under = Pack(host, 1, 0);
+        var spot = new Vector2(under.Position.X, under.Position.Y);
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 1)), under.Position);
+        Assert.Same(Pack(host, 1, 1), host.Director.Pointer.ColliderAt(spot)?.GameObject);
+        host.Drag(under.Position, DropSpot(host, 1, 2));
+        Assert.Same(under, host.Director.Pointer.ColliderAt(spot)?.GameObject);
+
+        // So does a pack of the second stop left on one the shop has taken.
+        HoldPedalUntil(host, () => ArrowShown(host));
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 2, 0)), under.Position);
+        Assert.Same(Pack(host, 2, 0), host.Director.Pointer.ColliderAt(spot)?.GameObject);
     }
 
     [Theory]
@@ -247,7 +276,7 @@ public class TruckStationTests
             HoldPedalUntil(host, () => ArrowShown(host));
             Assert.True(InView(host, host.Get("arrow").GetChild(0)));
             for (int i = 0; i < 3; i++) Assert.True(InView(host, Pack(host, stop, i)), $"pack {i + 1} of stop {stop} is out of view");
-            LoadPacks(host, stop);
+            PlacePacks(host, stop);
             Assert.True(HandShown(host));
         }
         HoldPedalUntil(host, () => host.Director.Find("staring") is null);
@@ -255,7 +284,7 @@ public class TruckStationTests
         host.Seconds(2.5);
         var buttons = scene == 5 ? new[] { "btnNext" } : ["Home", "Replay", "RateUs", "btnNext"];
         foreach (var b in buttons) Assert.True(InView(host, host.Get(b)), $"{b} is out of view");
-        Assert.All(Enumerable.Range(1, 6), k => Assert.Equal("truck", host.Get("pack" + k).Parent?.Parent?.Name));
+        Assert.All(Enumerable.Range(1, 6), k => Assert.Equal(PlacedOn(host, (k + 2) / 3), host.Get("pack" + k).Parent?.Parent?.Name));
 
         host.Tap("btnNext");
         host.Seconds(2.1);

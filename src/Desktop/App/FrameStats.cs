@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using FizzLine.Engine;
 
 namespace FizzLine.Desktop.App;
 
@@ -12,7 +11,7 @@ namespace FizzLine.Desktop.App;
 /// and the bytes it allocated, in the engine's steps and in the rest of the frame; over the whole run,
 /// every frame shown later than a frame budget after the one before it.
 /// </summary>
-internal sealed class FrameStats(int? frames, IDebugLog log) : IFrameObserver, IDisposable
+internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
 {
     /// <summary>A frame shown longer than this after the one before it counts as late.</summary>
     public const double LateMs = 25;
@@ -122,7 +121,8 @@ internal sealed class FrameStats(int? frames, IDebugLog log) : IFrameObserver, I
             $"late-frames={_lateCount} longest-frame-ms={_longestMs:0.0} draws={_draws} coverage-screens={_coverage:0.00} ");
         line.Append(CultureInfo.InvariantCulture, $"peak-mib={_self.PeakWorkingSet64 / 1048576.0:0}");
         if (_late.Count > 0) line.Append(" late=").AppendJoin(',', _late);
-        log.Write(line.ToString());
+        // The benchmark script reads this line on standard output, whatever the log does.
+        Console.Out.WriteLine(line.ToString());
     }
 
     /// <summary>Writes the report of a run that ended before all frames were counted (a whole autoplay line).</summary>

@@ -13,18 +13,15 @@ internal static class GameLauncher
     /// <summary>Runs the game as the options ask; returns the exit code.</summary>
     public static int Run(LaunchOptions options)
     {
-        TextWriter? trace = null;
+        TraceOutput? trace = null;
         try
         {
             if (options.Validate) return Validate(options);
-            trace = OpenTrace(options.Trace);
-            if (options.Monkey is int events) return HeadlessRun.Monkey(options, events, trace);
-            if (options.Headless)
-            {
-                if (!options.Autoplay) throw new UserError("--headless plays with --autoplay (or --monkey N): there is no window to play in");
-                return HeadlessRun.Autoplay(options, trace);
-            }
-            return WindowRun.Play(options, trace);
+            trace = TraceOutput.Open(options.Trace);
+            int exit = Start(options, trace);
+            // A trace that stopped part way is told once the run is over, and the run counts as failed.
+            trace?.ThrowIfFailed();
+            return exit;
         }
         catch (UserError e)
         {
@@ -33,19 +30,19 @@ internal static class GameLauncher
         }
         finally
         {
-            if (trace is not null && trace != Console.Out) trace.Dispose();
+            trace?.Dispose();
         }
     }
 
-    private static TextWriter? OpenTrace(string? path)
+    private static int Start(LaunchOptions options, TraceOutput? trace)
     {
-        if (path is null) return null;
-        if (path == "-") return Console.Out;
-        try { return new StreamWriter(path, append: false) { AutoFlush = true }; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (options.Monkey is int events) return HeadlessRun.Monkey(options, events, trace);
+        if (options.Headless)
         {
-            throw new UserError($"--trace {path}: cannot be written ({e.Message})");
+            if (!options.Autoplay) throw new UserError("--headless plays with --autoplay (or --monkey N): there is no window to play in");
+            return HeadlessRun.Autoplay(options, trace);
         }
+        return WindowRun.Play(options, trace);
     }
 
     private static int Validate(LaunchOptions options)

@@ -16,10 +16,11 @@ internal static class HeadlessRun
     public const int Stuck = 2;
 
     /// <summary>Plays the line from the start scene; 0 at the end of the line, 2 when stuck.</summary>
-    public static int Autoplay(LaunchOptions options, TextWriter? trace)
+    public static int Autoplay(LaunchOptions options, TraceOutput? trace)
     {
         var host = Host(options, options.Seed ?? 1, trace);
         host.Load(options.Scene);
+        trace?.ThrowIfFailed();
         var result = LineRun.Run(host);
         var line = $"autoplay: {(result.Finished ? "reached the end of the line" : result.Message)} " +
                    $"({result.SceneSeconds:0.0} s of scene time, {result.Frames} frames)";
@@ -28,13 +29,17 @@ internal static class HeadlessRun
     }
 
     /// <summary>Plays N random events; 0 when nothing crashed and nothing was stranded.</summary>
-    public static int Monkey(LaunchOptions options, int events, TextWriter? trace)
+    public static int Monkey(LaunchOptions options, int events, TraceOutput? trace)
     {
         int seed = options.Seed ?? 1;
+        bool first = true;
         var monkey = new Monkey(seed, () =>
         {
             var host = Host(options, seed, trace);
             host.Load(options.Scene);
+            // Only the first game's load ends the run on a trace that cannot be written; a later failure is told at the end.
+            if (first) trace?.ThrowIfFailed();
+            first = false;
             return host;
         });
         var started = DateTime.UtcNow;
@@ -45,12 +50,12 @@ internal static class HeadlessRun
         return result.Ok ? 0 : 1;
     }
 
-    private static HeadlessHost Host(LaunchOptions options, int seed, TextWriter? trace)
+    private static HeadlessHost Host(LaunchOptions options, int seed, TraceOutput? trace)
     {
         var scenes = new SceneShelf(GameContent.Open(options.ScenesDir));
         var problems = scenes.Problems(options.Scene);
         if (problems.Count > 0) throw new UserError(problems);
-        IKeyValueStore prefs = options.DataDir is { } dir ? new FilePrefs(dir, new ConsoleLog()) : new MemoryPrefs();
+        IKeyValueStore prefs = options.DataDir is { } dir ? new FilePrefs(dir, new ConsoleLog(Console.Error)) : new MemoryPrefs();
         var host = new HeadlessHost(scenes, prefs, seed);
         if (trace is not null)
         {

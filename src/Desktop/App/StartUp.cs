@@ -18,22 +18,26 @@ internal sealed class StartUp : IDisposable
     private readonly LaunchOptions _options;
     private readonly Task<SceneShelf> _scenes;
     private readonly Task<Started> _started;
+    private readonly TaskCompletionSource<WindowSize> _size = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool _taken;
 
-    private StartUp(LaunchOptions options, IDebugLog log, FaultReporter faults, BackgroundWorkers workers, TextWriter? traceOutput)
+    private StartUp(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, TraceOutput? traceOutput)
     {
         _options = options;
         var fontFile = Task.Run(FontFinder.Find);
         _ = Task.Run(SvgRasterizer.WarmUp);
         // The settings' first read is the JSON library's first use, which costs more than the reading.
-        var prefs = Task.Run(() => new FilePrefs(options.DataDir ?? DataFolder.Default(), log));
+        var prefs = Task.Run(() => Prefs(options, log.Notices));
         _scenes = Task.Run(() => new SceneShelf(GameContent.Open(options.ScenesDir)));
         _started = Task.Run(() => Make(_scenes.GetAwaiter().GetResult(), log, faults, workers, traceOutput, fontFile, prefs));
     }
 
     /// <summary>Starts making everything for the window the options ask for.</summary>
-    public static StartUp Begin(LaunchOptions options, IDebugLog log, FaultReporter faults, BackgroundWorkers workers, TextWriter? traceOutput) =>
+    public static StartUp Begin(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, TraceOutput? traceOutput) =>
         new(options, log, faults, workers, traceOutput);
+
+    /// <summary>The size the window opens at, once the display has been asked (the start scene's art is rasterised for it).</summary>
+    public void WindowWillBe(WindowSize size) => _size.TrySetResult(size);
 
     /// <summary>The scenes, being read (a user error when their folders are missing).</summary>
     public SceneShelf Scenes => _scenes.GetAwaiter().GetResult();
@@ -56,18 +60,26 @@ internal sealed class StartUp : IDisposable
         }
     }
 
-    private Started Make(SceneShelf scenes, IDebugLog log, FaultReporter faults, BackgroundWorkers workers, TextWriter? traceOutput,
-        Task<string?> fontFile, Task<FilePrefs> prefs)
+    private static IKeyValueStore Prefs(LaunchOptions options, IDebugLog notices)
+    {
+        if ((options.DataDir ?? DataFolder.Default()) is { } folder) return new FilePrefs(folder, notices);
+        notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
+        return new MemoryPrefs();
+    }
+
+    private Started Make(SceneShelf scenes, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, TraceOutput? traceOutput,
+        Task<string?> fontFile, Task<IKeyValueStore> prefs)
     {
         var content = scenes.Content;
         var uploads = new TextureUploads();
-        var sound = SoundSystem.OpenInBackground(content.Assets, log);
-        var made = new Started(content, scenes, uploads, new SpriteTextures(content.Assets, log, uploads, workers),
-            new FontBook(fontFile, log, uploads, workers), sound);
+        var sound = SoundSystem.OpenInBackground(content.Assets, log.Notices);
+        var made = new Started(content, scenes, uploads, new SpriteTextures(content.Assets, log.Notices, uploads, workers),
+            new FontBook(fontFile, log.Notices, uploads, workers), sound);
         try
         {
             var scene = scenes.Get(_options.Scene);
-            var (density, sprites) = FirstSight.Of(scene, _options.Window.Width, _options.Window.Height);
+            var size = _size.Task.GetAwaiter().GetResult();
+            var (density, sprites) = FirstSight.Of(scene, size.Width, size.Height);
             made.Art.Forecast(density, sprites);
             var plan = ScenePlan.Of(scene, []);
             made.Fonts.Want(plan.FontSizes(density), soon: true);
@@ -82,36 +94,36 @@ internal sealed class StartUp : IDisposable
     }
 
     // The director with the outside world wired in and the start scene loaded, as the first frame will show it.
-    private Started Load(Started made, IDebugLog log, FaultReporter faults, TextWriter? traceOutput, IKeyValueStore prefs)
+    private Started Load(Started made, DesktopLog log, FaultReporter faults, TraceOutput? traceOutput, IKeyValueStore prefs)
     {
         int seed = _options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         var particles = new ParticleField(seed);
         var app = new DesktopApplication();
         var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
-        var tap = new EventTap(log, new DesktopPresentation(made.Sound, particles), new LinkOpener(log), new LocalAds(log), trace);
-        var director = new Director(new FizzLine.Engine.Services
+        var events = new EventRecorder { Heard = trace is null ? null : trace.Write };
+        var size = _size.Task.GetAwaiter().GetResult();
+        var director = events.Listen(new Director(events.Wrap(new FizzLine.Engine.Services
         {
             Random = new SeededRandom(seed),
             Prefs = prefs,
-            Ads = tap,
-            Links = tap,
-            Log = tap,
+            Ads = new LocalAds(log),
+            Links = new LinkOpener(log),
+            Log = log,
             App = app,
-            Presentation = tap,
-        }, made.Scenes)
+            Presentation = new DesktopPresentation(made.Sound, particles),
+        }), made.Scenes)
         {
             OnFault = faults.Report,
-            // The window's own size is set before every step; until then, the one asked for.
-            Viewport = Viewport.Letterbox(_options.Window.Width, _options.Window.Height),
-            Events = tap,
-        };
-        tap.Director = director;
+            // The window's own size is set before every step; until then, the one it opens at.
+            Viewport = Viewport.Letterbox(size.Width, size.Height),
+        });
         made.Particles = particles;
         made.App = app;
-        made.Tap = tap;
+        made.Events = events;
         made.Trace = trace;
         made.Director = director;
         director.LoadNow(_options.Scene);
+        traceOutput?.ThrowIfFailed(); // the first scene's load is the trace's first line: a trace that cannot be written ends here
         return made;
     }
 
@@ -119,6 +131,8 @@ internal sealed class StartUp : IDisposable
     public void Dispose()
     {
         if (_taken) return;
+        _size.TrySetResult(_options.Window); // the display was never asked: nothing waits for it now
+
         try { _started.GetAwaiter().GetResult().Dispose(); }
         catch (Exception e) when (e is UserError or SceneLoadException or IOException or UnauthorizedAccessException)
         {

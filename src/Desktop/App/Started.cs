@@ -25,7 +25,7 @@ internal sealed class Started(GameContent content, SceneShelf scenes, TextureUpl
 
     public DesktopApplication App { get; set; } = null!;
 
-    public EventTap Tap { get; set; } = null!;
+    public EventRecorder Events { get; set; } = null!;
 
     public TraceWriter? Trace { get; set; }
 

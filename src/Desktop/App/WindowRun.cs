@@ -14,15 +14,22 @@ namespace FizzLine.Desktop.App;
 internal static class WindowRun
 {
     /// <summary>Plays in a window as the options ask; returns the exit code.</summary>
-    public static int Play(LaunchOptions options, TextWriter? traceOutput)
+    public static int Play(LaunchOptions options, TraceOutput? traceOutput)
     {
-        var log = new ConsoleLog();
+        // The game's chatter goes to the log file; what a grown-up must see goes to notices.
+        using var log = DesktopLog.Open(options.Verbose);
         var faults = new FaultReporter();
         using var workers = new BackgroundWorkers(BackgroundWorkers.CountForMachine, faults.Report);
         using var start = StartUp.Begin(options, log, faults, workers, traceOutput);
 
+        // The display is asked first: the art is rasterised for the window as it will really open.
+        var display = DisplayCheck.Probe();
+        var size = options.Window.FitTo(display.ScreenWidth, display.ScreenHeight);
+        if (size != options.Window) log.Notices.Write($"window: {options.Window} is larger than the {display.ScreenWidth}x{display.ScreenHeight} screen, so it opens at {size}");
+        start.WindowWillBe(size);
+
         GameWindow.QuietNativeLog();
-        using var window = GameWindow.Open(options.Window.Width, options.Window.Height, out var noDisplay);
+        using var window = GameWindow.Open(size.Width, size.Height, display, out var noDisplay);
         if (window is null)
         {
             // Broken scenes are what the person starting the game must hear of first.
@@ -32,6 +39,7 @@ internal static class WindowRun
         using var game = start.Take();
         var check = new SceneCheck(game.Scenes, options.Scene);
         if (check.Problems() is { } early) throw new UserError(early);
+        WindowIcon.Apply(Path.Combine(game.Content.Assets.Root, "icon"), log.Notices);
         GameWindow.Show(options.Fullscreen);
 
         var director = game.Director;
@@ -40,17 +48,17 @@ internal static class WindowRun
         var painter = new FramePainter(canvas, game.Art, game.Fonts, game.Uploads,
             new SceneRenderer(canvas, game.Art, new TextPainter(canvas, game.Fonts), game.Particles), game.Particles, paused);
         // Unattended runs (screenshots, a sped-up demo) take the fixed step, so they always show the same moments.
-        var system = new WindowSystem(game.Sound, game.App, fixedStep: options.Screenshot is not null || options.Speed > 1);
+        var system = new WindowSystem(game.Sound, game.App, fixedStep: options.Screenshot is not null || options.Speed > 1 || options.ScreenshotEvery is not null);
         var player = options.Autoplay ? new AutoPlayer() : null;
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
-        using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames, log) : null;
+        using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames) : null;
         var observers = new List<IFrameObserver>
         {
             check,
             new SceneAhead(game.Scenes, game.Art, game.Fonts, game.Sound, workers, paused),
-            new Pictures(options, log),
+            new Pictures(options, log.Notices),
         };
-        if (player is not null) observers.Add(new AutoplayVerdict(player, () => game.Tap.LastProgress));
+        if (player is not null) observers.Add(new AutoplayVerdict(player, () => game.Events.LastProgress));
         if (options.RecordFrames is { } records)
         {
             observers.Add(new FrameRecording(records, options.BenchFrames is null ? null : FrameStats.WarmUp, director, canvas, r =>
@@ -60,6 +68,7 @@ internal static class WindowRun
             }));
         }
         if (stats is not null) observers.Add(stats);
+        if (options is { ScreenshotEvery: double every, ScreenshotDir: string into }) observers.Add(new TimedShots(every, into, log.Notices));
         return new GameLoop(director, system, painter, input, faults, observers).Run();
     }
 }

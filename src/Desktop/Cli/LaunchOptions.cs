@@ -36,6 +36,9 @@ internal sealed record LaunchOptions
     /// <summary>No window and no sound: the fixed step, as fast as the machine goes.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>The debug log goes to standard error as well as to the log file.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Write one JSON line per event here ("-": standard output).</summary>
     public string? Trace { get; init; }
 
@@ -53,4 +56,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Record frames here for the bare window to replay (the last one of --bench-frames, else one per scene).</summary>
     public string? RecordFrames { get; init; }
+
+    /// <summary>Save a picture into <see cref="ScreenshotDir"/> every this many seconds of scene time (for contact sheets).</summary>
+    public double? ScreenshotEvery { get; init; }
 }

@@ -89,5 +89,5 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontB
     }
 
     /// <summary>Shows the frame.</summary>
-    public void Present() => GameWindow.EndFrame();
+    public static void Present() => GameWindow.EndFrame();
 }

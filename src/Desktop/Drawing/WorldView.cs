@@ -4,12 +4,22 @@ using FizzLine.Engine;
 namespace FizzLine.Desktop.Drawing;
 
 /// <summary>
-/// The one mapping from the world to the window for a frame: the camera's view rectangle onto the
-/// letterboxed viewport (window units, y down). Raster sizes take the render scale on top, so art is
-/// rasterised for the real pixels of a HiDPI screen while drawing and input stay in window units.
+/// The frame's mapping from the world to the window: the engine's camera view onto the letterboxed
+/// viewport (window units, y down), the same one input goes through. Raster sizes take the render
+/// scale on top, so art is rasterised for the real pixels of a HiDPI screen while drawing and input
+/// stay in window units.
 /// </summary>
-internal readonly record struct WorldView(Vector2 Min, Vector2 Max, Viewport Viewport, float RenderScale)
+internal readonly record struct WorldView(CameraView Camera, float RenderScale)
 {
+    /// <summary>The lower left corner of the world in view.</summary>
+    public Vector2 Min => Camera.Min;
+
+    /// <summary>The upper right corner of the world in view.</summary>
+    public Vector2 Max => Camera.Max;
+
+    /// <summary>Where the view lies in the window.</summary>
+    public Viewport Viewport => Camera.Viewport;
+
     /// <summary>Window units per world unit.</summary>
     public float PixelsPerUnit => Viewport.Height / (Max.Y - Min.Y);
 
@@ -17,21 +27,11 @@ internal readonly record struct WorldView(Vector2 Min, Vector2 Max, Viewport Vie
     public float RasterPixelsPerUnit => PixelsPerUnit * RenderScale;
 
     /// <summary>The view for a camera (or the default ten-unit view around the origin when none).</summary>
-    public static WorldView Of(Camera? camera, Viewport viewport, float renderScale)
-    {
-        if (camera is not null)
-        {
-            var (min, max) = camera.ViewRect();
-            return new WorldView(min, max, viewport, renderScale);
-        }
-        var half = new Vector2(5 * Camera.Aspect, 5);
-        return new WorldView(-half, half, viewport, renderScale);
-    }
+    public static WorldView Of(Camera? camera, Viewport viewport, float renderScale) =>
+        new(CameraView.Of(camera, viewport), renderScale);
 
     /// <summary>A world point in window units.</summary>
-    public Vector2 ToScreen(Vector2 world) => new(
-        Viewport.X + (world.X - Min.X) / (Max.X - Min.X) * Viewport.Width,
-        Viewport.Y + (Max.Y - world.Y) / (Max.Y - Min.Y) * Viewport.Height);
+    public Vector2 ToScreen(Vector2 world) => Camera.ToScreen(new Vector3(world, 0));
 
     /// <summary>Whether a circle in window units touches the viewport.</summary>
     public bool Touches(Vector2 centre, float radius) =>

@@ -19,11 +19,11 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Opens the window hidden (it shows with <see cref="Show"/> once the game is sure to start), or
-    /// returns null with a "no display: ..." reason.
+    /// returns null with a "no display: ..." reason. The display is the one <see cref="DisplayCheck"/> found.
     /// </summary>
-    public static GameWindow? Open(int width, int height, out string? problem)
+    public static GameWindow? Open(int width, int height, DisplayProbe display, out string? problem)
     {
-        problem = DisplayCheck.Problem();
+        problem = display.Problem;
         if (problem is not null) return null;
         // Vsync does nothing on some servers (Xvfb); the target frame rate paces the loop there.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
@@ -33,10 +33,23 @@ internal sealed class GameWindow : IDisposable
             problem = "no display: the window could not be opened (is the display server running and reachable?)";
             return null;
         }
+        FitToMonitor(width, height);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         return new GameWindow();
+    }
+
+    // The screen's size was known before opening where X tells it; one monitor of several, or a HiDPI
+    // scale, is only known now.
+    private static void FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var scale = Raylib.GetWindowScaleDPI();
+        int maxWidth = (int)(Raylib.GetMonitorWidth(monitor) / Math.Max(1f, scale.X));
+        int maxHeight = (int)(Raylib.GetMonitorHeight(monitor) / Math.Max(1f, scale.Y));
+        if (maxWidth > 0 && maxHeight > 0 && (width > maxWidth || height > maxHeight))
+            Raylib.SetWindowSize(Math.Min(width, maxWidth), Math.Min(height, maxHeight));
     }
 
     /// <summary>Shows the window, in borderless fullscreen if asked.</summary>

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace FizzLine.Engine;
 
 /// <summary>
-/// A piece of game code on an object. Its public parameterless void methods are its named
-/// operations, which buttons, timers, tween completions and animation events call by name.
+/// A piece of game code on an object. Its methods marked <see cref="OperationAttribute"/> are its
+/// named operations, which buttons, zones, tween completions and animation events call by name.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -18,7 +18,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (value && GameObject is { Director: { } director }) director.OnBehaviourEnabled(this);
+            if (value && GameObject is { Director: { } director }) director.Lifecycle.BehaviourEnabled(this);
         }
     }
 
@@ -41,14 +41,14 @@ public abstract class Behaviour : Component
     /// <summary>Runs every frame with the frame's duration in seconds of scene time.</summary>
     protected virtual void OnUpdate(float dt) { }
 
-    /// <summary>A touch went down on the object's collider.</summary>
-    protected virtual void OnTouchDown() { }
+    /// <summary>A touch went down on the object's collider, at a world point (depth 0, inside the view).</summary>
+    protected virtual void OnTouchDown(Vector3 point) { }
 
-    /// <summary>The touch that went down on the object is still held (every frame after the first).</summary>
-    protected virtual void OnTouchDrag() { }
+    /// <summary>The touch that went down on the object is still held (every frame after the first), now at a world point.</summary>
+    protected virtual void OnTouchDrag(Vector3 point) { }
 
-    /// <summary>The touch that went down on the object lifted, wherever it is now.</summary>
-    protected virtual void OnTouchUp() { }
+    /// <summary>The touch that went down on the object lifted, at a world point wherever it is now.</summary>
+    protected virtual void OnTouchUp(Vector3 point) { }
 
     /// <summary>Another collider began to overlap the object's trigger.</summary>
     protected virtual void OnTriggerEnter(BoxCollider other) { }
@@ -56,9 +56,9 @@ public abstract class Behaviour : Component
     internal void RunLoad() => OnLoad();
     internal void RunStart() => OnStart();
     internal void RunUpdate(float dt) => OnUpdate(dt);
-    internal void RunTouchDown() => OnTouchDown();
-    internal void RunTouchDrag() => OnTouchDrag();
-    internal void RunTouchUp() => OnTouchUp();
+    internal void RunTouchDown(Vector3 point) => OnTouchDown(point);
+    internal void RunTouchDrag(Vector3 point) => OnTouchDrag(point);
+    internal void RunTouchUp(Vector3 point) => OnTouchUp(point);
     internal void RunTriggerEnter(BoxCollider other) => OnTriggerEnter(other);
 
     // Helpers that forward to the scene's services, so game code reads plainly.
@@ -66,11 +66,18 @@ public abstract class Behaviour : Component
     /// <summary>The active object of the current scene with this exact name, or null.</summary>
     protected GameObject? Find(string name) => Director.Find(name);
 
-    /// <summary>Calls one of this behaviour's own operations after a delay in seconds of scene time.</summary>
-    protected void Invoke(string operation, float delay) => Director.Timers.Once(this, operation, delay);
+    /// <summary>The active object with this exact name; a fault naming the scene and the object when there is none.</summary>
+    protected GameObject Need(string name) => Director.Need(name);
 
-    /// <summary>Calls one of this behaviour's own operations after a delay, then every period.</summary>
-    protected void InvokeRepeating(string operation, float delay, float period) =>
+    /// <summary>The component of a type on the active object with this name; a fault naming both when either is missing.</summary>
+    protected T Need<T>(string name) where T : Component =>
+        Director.Need(name).Get<T>() ?? throw new InvalidOperationException($"'{name}' in scene {Director.BuildIndex} has no {typeof(T).Name}");
+
+    /// <summary>Calls one of this behaviour's own methods after a delay in seconds of scene time.</summary>
+    protected void Invoke(Action operation, float delay) => Director.Timers.Once(this, operation, delay);
+
+    /// <summary>Calls one of this behaviour's own methods after a delay, then every period.</summary>
+    protected void InvokeRepeating(Action operation, float delay, float period) =>
         Director.Timers.Repeat(this, operation, delay, period);
 
     /// <summary>Starts a routine owned by this behaviour; it runs at once up to its first wait.</summary>
@@ -93,7 +100,4 @@ public abstract class Behaviour : Component
 
     /// <summary>Calls an operation by name on every behaviour of an object that has it.</summary>
     protected void Send(GameObject receiver, string operation) => Director.SendTo(receiver, operation);
-
-    /// <summary>The world point under the pointer, through the main camera at depth 0.</summary>
-    protected Vector3 TouchWorldPoint() => Director.PointerWorld();
 }

@@ -76,7 +76,8 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
-        Director?.OnActivationChanged(this, value);
+        Director?.Graph.Changed();
+        Director?.Lifecycle.ActivationChanged(this, value);
     }
 
     /// <summary>Position relative to the parent.</summary>
@@ -166,10 +167,10 @@ public sealed class GameObject
         var world = Position;
         bool wasActive = ActiveInHierarchy;
         Detach();
-        if (parent is null) Director?.AddRoot(this);
+        if (parent is null) Director?.Graph.AddRoot(this);
         else parent.AttachChild(this);
         Position = world;
-        if (wasActive != ActiveInHierarchy) Director?.OnActivationChanged(this, ActiveInHierarchy);
+        if (wasActive != ActiveInHierarchy) Director?.Lifecycle.ActivationChanged(this, ActiveInHierarchy);
     }
 
     /// <summary>The first component of a type, or null.</summary>
@@ -192,7 +193,7 @@ public sealed class GameObject
     {
         var b = new T();
         AddComponent(b);
-        Director?.OnBehaviourAdded(b);
+        Director?.Lifecycle.BehaviourAdded(b);
         return b;
     }
 
@@ -248,6 +249,7 @@ public sealed class GameObject
         child.Parent = this;
         _children.Add(child);
         child.Invalidate();
+        Director?.Graph.Changed();
     }
 
     internal void Detach()
@@ -257,14 +259,19 @@ public sealed class GameObject
             Parent._children.Remove(this);
             Parent = null;
             Invalidate();
+            Director?.Graph.Changed();
         }
         else
         {
-            Director?.RemoveRoot(this);
+            Director?.Graph.RemoveRoot(this);
         }
     }
 
-    internal void SetActiveSilently(bool value) => _activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        _activeSelf = value;
+        Director?.Graph.Changed();
+    }
 
     private void Invalidate()
     {

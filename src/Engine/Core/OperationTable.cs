@@ -4,8 +4,8 @@ using System.Reflection;
 namespace FizzLine.Engine;
 
 /// <summary>
-/// The named operations of a behaviour type: its public parameterless void methods, looked up once
-/// per type and kept as ready delegates so that calling one by name never reflects.
+/// The named operations of a behaviour type: its methods marked <see cref="OperationAttribute"/>,
+/// looked up once per type and kept as ready delegates so that calling one by name never reflects.
 /// </summary>
 internal static class OperationTable
 {
@@ -20,10 +20,11 @@ internal static class OperationTable
         var table = new Dictionary<string, Action<Behaviour>>(StringComparer.Ordinal);
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            foreach (var m in t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly))
             {
-                if (m.ReturnType != typeof(void) || m.GetParameters().Length != 0 || m.IsSpecialName || m.IsGenericMethod)
-                    continue;
+                if (m.GetCustomAttribute<OperationAttribute>() is null) continue;
+                if (!m.IsPublic || m.ReturnType != typeof(void) || m.GetParameters().Length != 0 || m.IsGenericMethod)
+                    throw new InvalidOperationException($"{t.Name}.{m.Name} is marked as an operation but is not a public parameterless void method");
                 if (table.ContainsKey(m.Name)) continue; // the most derived one wins
                 table[m.Name] = MakeCaller(t, m);
             }

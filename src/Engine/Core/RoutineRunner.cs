@@ -5,8 +5,13 @@ public sealed class RoutineRunner
 {
     private readonly List<Entry> _routines = [];
     private readonly Func<double> _now;
+    private readonly FaultBarrier _barrier;
 
-    internal RoutineRunner(Func<double> now) => _now = now;
+    internal RoutineRunner(Func<double> now, FaultBarrier barrier)
+    {
+        _now = now;
+        _barrier = barrier;
+    }
 
     /// <summary>Routines that have not ended, dead owners not yet dropped included.</summary>
     public int Count => _routines.Count;
@@ -22,19 +27,26 @@ public sealed class RoutineRunner
     {
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
-        {
-            var r = _routines[i];
-            if (!r.Owner.Exists || r.Routine is null) continue;
-            if (r.Until is not null ? !r.Until() : now + Clock.Tolerance < r.ResumeAt) continue;
-            if (r.Routine.MoveNext())
-                _routines[i] = r with { ResumeAt = now + r.Routine.Current.Seconds, Until = r.Routine.Current.Until };
-            else
-                _routines[i] = r with { Routine = null };
-        }
+            if (_routines[i] is { Routine: not null, Owner.Exists: true })
+                _barrier.Run((Runner: this, Index: i), now, static (at, now) => at.Runner.Advance(at.Index, now));
         _routines.RemoveAll(static r => r.Routine is null || !r.Owner.Exists);
     }
 
     internal void Retain(Func<Behaviour, bool> keep) => _routines.RemoveAll(r => !keep(r.Owner));
+
+    private void Advance(int i, double now)
+    {
+        var r = _routines[i];
+        // Taken off first, so that a routine whose condition or code throws simply ends.
+        _routines[i] = r with { Routine = null };
+        if (r.Until is not null ? !r.Until() : now + Clock.Tolerance < r.ResumeAt)
+        {
+            _routines[i] = r;
+            return;
+        }
+        if (r.Routine!.MoveNext())
+            _routines[i] = r with { ResumeAt = now + r.Routine.Current.Seconds, Until = r.Routine.Current.Until };
+    }
 
     private readonly record struct Entry(Behaviour Owner, IEnumerator<Wait>? Routine, double ResumeAt, Func<bool>? Until);
 }

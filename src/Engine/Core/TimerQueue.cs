@@ -1,26 +1,31 @@
 namespace FizzLine.Engine;
 
 /// <summary>
-/// Scene timers: an operation of a behaviour called by name after a delay, once or then every period.
+/// Scene timers: one of a behaviour's own operations called after a delay, once or then every period.
 /// A timer fires in the first frame at or after its time; it dies with its behaviour.
 /// </summary>
 public sealed class TimerQueue
 {
     private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
     private readonly Func<double> _now;
+    private readonly FaultBarrier _barrier;
     private long _seq;
 
-    internal TimerQueue(Func<double> now) => _now = now;
+    internal TimerQueue(Func<double> now, FaultBarrier barrier)
+    {
+        _now = now;
+        _barrier = barrier;
+    }
 
     /// <summary>Timers waiting, dead owners not yet dropped included.</summary>
     public int Count => _queue.Count;
 
     /// <summary>Calls the operation once after the delay.</summary>
-    public void Once(Behaviour owner, string operation, float delay) =>
+    public void Once(Behaviour owner, Action operation, float delay) =>
         Add(new Entry(owner, operation, _now() + delay, 0, false));
 
     /// <summary>Calls the operation after the delay and then every period.</summary>
-    public void Repeat(Behaviour owner, string operation, float delay, float period) =>
+    public void Repeat(Behaviour owner, Action operation, float delay, float period) =>
         Add(new Entry(owner, operation, _now() + delay, period, true));
 
     internal void RunDue(double now)
@@ -32,7 +37,7 @@ public sealed class TimerQueue
             _queue.Dequeue();
             if (!e.Owner.Exists) continue;
             if (e.Repeats) Add(e with { Due = e.Due + Math.Max(e.Period, 1e-3) });
-            Director.Call(e.Owner, e.Operation);
+            _barrier.Run(e.Operation, static call => call());
         }
     }
 
@@ -45,5 +50,5 @@ public sealed class TimerQueue
 
     private void Add(Entry e) => _queue.Enqueue(e, (e.Due, ++_seq));
 
-    private readonly record struct Entry(Behaviour Owner, string Operation, double Due, float Period, bool Repeats);
+    private readonly record struct Entry(Behaviour Owner, Action Operation, double Due, float Period, bool Repeats);
 }

@@ -7,7 +7,7 @@ namespace FizzLine.Engine;
 /// also when the trigger is switched on around a collider already inside. A sweep over boxes sorted
 /// by their left edge keeps the cost close to linear in the number of colliders.
 /// </summary>
-internal sealed class TriggerSystem(Director director)
+internal sealed class TriggerSystem(Director director, FaultBarrier barrier)
 {
     private Entry[] _entries = new Entry[64];
     private HashSet<long> _current = [];
@@ -38,7 +38,7 @@ internal sealed class TriggerSystem(Director director)
         // Start from last frame's sorted order, so the sort below has little left to do.
         long frame = director.FrameIndex;
         _newcomers.Clear();
-        foreach (var o in director.Live)
+        foreach (var o in director.Graph.Live)
         {
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
@@ -78,13 +78,7 @@ internal sealed class TriggerSystem(Director director)
             }
         }
         foreach (var (trigger, other) in _enters)
-        {
-            if (!trigger.IsLive || !other.IsLive) continue;
-            var comps = trigger.GameObject.Components;
-            int count = comps.Count;
-            for (int i = 0; i < count && i < comps.Count; i++)
-                if (comps[i] is Behaviour { Exists: true, Enabled: true } b) b.RunTriggerEnter(other);
-        }
+            if (trigger.IsLive && other.IsLive) barrier.Hooks(trigger.GameObject, other, static (b, o) => b.RunTriggerEnter(o));
         Array.Clear(_entries, 0, n);
     }
 

@@ -1,7 +1,7 @@
 namespace FizzLine.Engine;
 
 /// <summary>Runs the zones of the scene once a frame, after the trigger events.</summary>
-internal sealed class ZoneSystem(Director director)
+internal sealed class ZoneSystem(Director director, FaultBarrier barrier)
 {
     private readonly List<Zone> _zones = [];
     private readonly List<GameObject> _leaving = [];
@@ -9,18 +9,18 @@ internal sealed class ZoneSystem(Director director)
     public void Step()
     {
         _zones.Clear();
-        foreach (var o in director.Live)
+        foreach (var o in director.Graph.Live)
             if (o.Get<Zone>() is { Enabled: true } z) _zones.Add(z);
-        foreach (var zone in _zones) Run(zone);
+        foreach (var zone in _zones) barrier.Run((Zones: this, Zone: zone), static z => z.Zones.Run(z.Zone));
     }
 
     private void Run(Zone zone)
     {
         int inside = 0;
-        foreach (var o in director.Live)
+        foreach (var o in director.Graph.Live)
         {
             if (o == zone.GameObject || !o.Exists || !zone.Accepts(o)) continue;
-            bool held = director.TouchedObject == o;
+            bool held = director.Pointer.Touched == o;
             if (!zone.Contains(o.Position) || (zone.Rest && held)) continue;
             inside++;
             if (zone.Carry && !held && !zone.Carried.ContainsKey(o))
@@ -34,7 +34,7 @@ internal sealed class ZoneSystem(Director director)
         zone.Inside = inside;
         if (!reached || (zone.Once && zone.Fired)) return;
         zone.Fired = true;
-        foreach (var call in zone.Calls) director.SendTo(call.Target, call.Operation);
+        foreach (var call in zone.Calls) barrier.Send(call.Target, call.Operation);
     }
 
     private void LetGoOfLeavers(Zone zone)

@@ -8,9 +8,10 @@ namespace FizzLine.Engine;
 /// particles played, links opened, ad requests, quits, scene loads, presses and touches, each with
 /// its scene time. Input goes through the same path as a finger: screen point, camera, colliders.
 /// </summary>
-public sealed class HeadlessHost : IPresentation, IDebugLog, IAdService, ILinkOpener, IApplication, IEventSink
+public sealed class HeadlessHost
 {
     private readonly List<Recorded> _events = [];
+    private readonly EventRecorder _recorder = new();
     private Vector2 _pointer = new(960, 540);
     private bool _held, _pressed, _released, _back;
 
@@ -19,16 +20,12 @@ public sealed class HeadlessHost : IPresentation, IDebugLog, IAdService, ILinkOp
     {
         Dt = dt;
         Prefs = prefs ?? new MemoryPrefs();
-        Director = new Director(new Services
+        _recorder.Heard = e =>
         {
-            Random = new SeededRandom(seed),
-            Prefs = Prefs,
-            Ads = this,
-            Links = this,
-            Log = this,
-            App = this,
-            Presentation = this,
-        }, scenes) { Events = this };
+            _events.Add(e);
+            OnEvent?.Invoke(e);
+        };
+        Director = _recorder.Listen(new Director(_recorder.Wrap(QuietServices.With(new SeededRandom(seed), Prefs)), scenes));
     }
 
     /// <summary>A host over the game's own scenes and assets, with the behaviours of the given assemblies.</summary>
@@ -57,11 +54,14 @@ public sealed class HeadlessHost : IPresentation, IDebugLog, IAdService, ILinkOp
     /// <summary>Everything recorded, in order.</summary>
     public IReadOnlyList<Recorded> Events => _events;
 
+    /// <summary>Scene time of the last event that showed the game moving on.</summary>
+    public double LastProgress => _recorder.LastProgress;
+
     /// <summary>Recorded events of one kind.</summary>
-    public IEnumerable<Recorded> Of(string kind) => _events.Where(e => e.Kind == kind);
+    public IEnumerable<Recorded> Of(EventKind kind) => _events.Where(e => e.Kind == kind);
 
     /// <summary>The texts of recorded events of one kind.</summary>
-    public List<string> Texts(string kind) => [.. Of(kind).Select(e => e.Text)];
+    public List<string> Texts(EventKind kind) => [.. Of(kind).Select(e => e.Text)];
 
     /// <summary>Forgets what was recorded so far.</summary>
     public void ClearRecord() => _events.Clear();
@@ -108,8 +108,7 @@ public sealed class HeadlessHost : IPresentation, IDebugLog, IAdService, ILinkOp
     }
 
     /// <summary>The active object with this name, or an exception naming it.</summary>
-    public GameObject Get(string name) =>
-        Director.Find(name) ?? throw new InvalidOperationException($"no active object '{name}' in scene {Director.BuildIndex}");
+    public GameObject Get(string name) => Director.Need(name);
 
     /// <summary>Puts the finger down at a world point (delivered with the next step).</summary>
     public HeadlessHost Press(Vector3 world)
@@ -179,37 +178,5 @@ public sealed class HeadlessHost : IPresentation, IDebugLog, IAdService, ILinkOp
         return o.Position with { Z = 0 };
     }
 
-    private Vector2 ToScreen(Vector3 world)
-    {
-        if (Director.MainCamera is { } camera) return camera.WorldToScreen(world, Director.Viewport);
-        var vp = Director.Viewport;
-        return new Vector2(vp.X + (world.X / (10 * Camera.Aspect) + 0.5f) * vp.Width, vp.Y + (0.5f - world.Y / 10) * vp.Height);
-    }
-
-    private void Add(string kind, string text)
-    {
-        var e = new Recorded(Director.Time, Director.BuildIndex, kind, text);
-        _events.Add(e);
-        OnEvent?.Invoke(e);
-    }
-
-    void IEventSink.Record(string kind, string text) => Add(kind, text);
-
-    void IPresentation.PlaySound(AudioSource source) => Add("sound", source.GameObject.Name);
-
-    void IPresentation.StopSound(AudioSource source) { }
-
-    void IPresentation.PlayParticles(ParticleSystem system) => Add("particles", system.GameObject.Name);
-
-    void IDebugLog.Write(string message) => Add("log", message);
-
-    void IAdService.Initialise() => Add("ad", "initialise");
-
-    void IAdService.ShowInterstitial() => Add("ad", "interstitial");
-
-    void ILinkOpener.Open(string url) => Add("link", url);
-
-    void IApplication.Quit() { }
-
-    void IApplication.SetCursorVisible(bool visible) => Add("cursor", visible ? "shown" : "hidden");
+    private Vector2 ToScreen(Vector3 world) => Director.View.ToScreen(world);
 }

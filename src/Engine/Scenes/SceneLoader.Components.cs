@@ -4,14 +4,22 @@ using FizzLine.Engine.Scenes;
 
 namespace FizzLine.Engine;
 
-// Reading the components of an object: each one on its own, so one bad component hides no other problem.
+// Reading the components of an object: one reader each, so one bad component hides no other problem.
 public sealed partial class SceneLoader
 {
     private sealed partial class Run
     {
-        private void BuildSprite(GameObject o, JsonElement element, string path)
+        private void ReadCamera(GameObject o, JsonElement? element, string path)
         {
-            if (Read(element, path, SceneJson.Default.SpriteDto) is not { } d) return;
+            if (element is not { } e || Read(e, path, SceneJson.Default.CameraDto) is not { } d) return;
+            var camera = new Camera();
+            camera.OrthographicSize = d.Size ?? camera.OrthographicSize;
+            o.AddComponent(camera);
+        }
+
+        private void ReadSprite(GameObject o, JsonElement? element, string path)
+        {
+            if (element is not { } e || Read(e, path, SceneJson.Default.SpriteDto) is not { } d) return;
             var collection = assets.Collection(d.Collection);
             if (collection is null)
             {
@@ -31,9 +39,33 @@ public sealed partial class SceneLoader
             o.AddComponent(s);
         }
 
-        private void BuildParticles(GameObject o, JsonElement element, string path)
+        private void ReadCollider(GameObject o, JsonElement? element, string path)
         {
-            if (Read(element, path, SceneJson.Default.ParticlesDto) is not { } d) return;
+            if (element is not { } e || Read(e, path, SceneJson.Default.ColliderDto) is not { } d) return;
+            o.AddComponent(new BoxCollider
+            {
+                Size = Vec2(d.Size, o.Get<Sprite>()?.Size ?? Vector2.One, path + ".size"),
+                Center = Vec2(d.Center, d.Size is null ? SpriteCentre(o) : Vector2.Zero, path + ".center"),
+                IsTrigger = d.Trigger,
+                Enabled = d.Enabled,
+            });
+        }
+
+        private void ReadText(GameObject o, JsonElement? element, string path)
+        {
+            if (element is not { } e || Read(e, path, SceneJson.Default.TextDto) is not { } d) return;
+            var text = new TextMesh();
+            text.Text = d.Text ?? text.Text;
+            text.Size = d.Size ?? text.Size;
+            text.Color = Color(d.Color, text.Color, path + ".color");
+            text.Order = d.Order ?? text.Order;
+            text.Wrap = d.Wrap ?? text.Wrap;
+            o.AddComponent(text);
+        }
+
+        private void ReadParticles(GameObject o, JsonElement? element, string path)
+        {
+            if (element is not { } e || Read(e, path, SceneJson.Default.ParticlesDto) is not { } d) return;
             var p = new ParticleSystem();
             p.Count = d.Count ?? p.Count;
             if (d.Colors is { Length: > 0 } cs) p.Colors = [.. cs.Select((c, i) => Color(c, Rgba.White, $"{path}.colors[{i}]"))];
@@ -57,9 +89,20 @@ public sealed partial class SceneLoader
             o.AddComponent(p);
         }
 
-        private void BuildMesh(GameObject o, JsonElement element, string path)
+        private void ReadAudio(GameObject o, JsonElement? element, string path)
         {
-            if (Read(element, path, SceneJson.Default.MeshDto) is not { } d) return;
+            if (element is not { } e || Read(e, path, SceneJson.Default.AudioDto) is not { } d) return;
+            if (assets.ClipFile(d.Clip) is null) Problem(path + ".clip", $"no sound clip '{d.Clip}' in {Path.Combine(assets.Root, "sounds")}");
+            var audio = new AudioSource { Clip = d.Clip };
+            audio.Loop = d.Loop ?? audio.Loop;
+            audio.PlayOnLoad = d.PlayOnLoad ?? audio.PlayOnLoad;
+            audio.Volume = d.Volume ?? audio.Volume;
+            o.AddComponent(audio);
+        }
+
+        private void ReadMesh(GameObject o, JsonElement? element, string path)
+        {
+            if (element is not { } e || Read(e, path, SceneJson.Default.MeshDto) is not { } d) return;
             if (d.Normals.Length != d.Vertices.Length) Problem(path + ".normals", $"{d.Normals.Length} normals for {d.Vertices.Length} vertices");
             for (int s = 0; s < d.SubMeshes.Length; s++)
             {
@@ -74,9 +117,9 @@ public sealed partial class SceneLoader
             o.AddComponent(new MeshFilter { SharedMesh = mesh, Color = Color(d.Color, Rgba.White, path + ".color"), Order = d.Order });
         }
 
-        private void BuildButton(GameObject o, JsonElement element, string path)
+        private void ReadButton(GameObject o, JsonElement? element, string path)
         {
-            if (Read(element, path, SceneJson.Default.ButtonDto) is not { } d) return;
+            if (element is not { } e || Read(e, path, SceneJson.Default.ButtonDto) is not { } d) return;
             var button = new Button { Press = d.Press, Release = d.Release, Enabled = d.Enabled, Sound = d.Sound ?? "" };
             o.AddComponent(button);
             if (o.Get<BoxCollider>() is null)
@@ -100,9 +143,9 @@ public sealed partial class SceneLoader
         private static Vector2 SpriteCentre(GameObject o) =>
             o.Get<Sprite>() is { } s ? (new Vector2(0.5f, 0.5f) - s.Pivot) * s.Size : Vector2.Zero;
 
-        private void BuildZone(GameObject o, JsonElement element, string path)
+        private void ReadZone(GameObject o, JsonElement? element, string path)
         {
-            if (Read(element, path, SceneJson.Default.ZoneDto) is not { } d) return;
+            if (element is not { } e || Read(e, path, SceneJson.Default.ZoneDto) is not { } d) return;
             var zone = new Zone
             {
                 Size = Vec2(d.Size, o.Get<Sprite>()?.Size ?? Vector2.One, path + ".size"),
@@ -129,9 +172,9 @@ public sealed partial class SceneLoader
             });
         }
 
-        private void BuildAnimator(GameObject o, JsonElement element, string path)
+        private void ReadAnimator(GameObject o, JsonElement? element, string path)
         {
-            if (Read(element, path, SceneJson.Default.AnimatorDto) is not { } d) return;
+            if (element is not { } json || Read(json, path, SceneJson.Default.AnimatorDto) is not { } d) return;
             var states = new List<AnimationState>();
             for (int s = 0; s < d.States.Length; s++)
             {

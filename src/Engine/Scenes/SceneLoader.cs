@@ -78,16 +78,18 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
 
         public void Problem(string path, string what) => Problems.Add($"{file}: {path}: {what}");
 
+        /// <summary>A piece of the file as its type, or null after its problems are reported.</summary>
         public T? Read<T>(JsonElement element, string path, JsonTypeInfo<T> info) where T : class
         {
+            if (!JsonShape.Check(element, info, path, Problem)) return null;
             try
             {
-                return element.Deserialize(info) ?? throw new JsonException("empty");
+                return element.Deserialize(info);
             }
             catch (JsonException e)
             {
-                var at = e.Path is { Length: > 1 } p ? path + p[1..] : path;
-                Problem(at, Describe(e));
+                // The shape check leaves the reader nothing to refuse; should it still, its path says where.
+                Problem(e.Path is { Length: > 1 } p ? path + p[1..] : path, "cannot be read");
                 return null;
             }
         }
@@ -113,50 +115,20 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
                 else _templates.Add(o);
             }
 
-            if (dto.Camera is { } cam && Read(cam, path + ".camera", SceneJson.Default.CameraDto) is { } cd)
-            {
-                var camera = new Camera();
-                if (cd.Size is { } size) camera.OrthographicSize = size;
-                o.AddComponent(camera);
-            }
-            if (dto.Sprite is { } sp) BuildSprite(o, sp, path + ".sprite");
-            if (dto.Collider is { } col && Read(col, path + ".collider", SceneJson.Default.ColliderDto) is { } cdto)
-            {
-                o.AddComponent(new BoxCollider
-                {
-                    Size = Vec2(cdto.Size, o.Get<Sprite>()?.Size ?? Vector2.One, path + ".collider.size"),
-                    Center = Vec2(cdto.Center, cdto.Size is null ? SpriteCentre(o) : Vector2.Zero, path + ".collider.center"),
-                    IsTrigger = cdto.Trigger,
-                    Enabled = cdto.Enabled,
-                });
-            }
-            if (dto.Text is { } tx && Read(tx, path + ".text", SceneJson.Default.TextDto) is { } td)
-            {
-                var text = new TextMesh();
-                text.Text = td.Text ?? text.Text;
-                text.Size = td.Size ?? text.Size;
-                text.Color = Color(td.Color, text.Color, path + ".text.color");
-                text.Order = td.Order ?? text.Order;
-                text.Wrap = td.Wrap ?? text.Wrap;
-                o.AddComponent(text);
-            }
-            if (dto.Particles is { } pa) BuildParticles(o, pa, path + ".particles");
-            if (dto.Audio is { } au && Read(au, path + ".audio", SceneJson.Default.AudioDto) is { } ad)
-            {
-                if (assets.ClipFile(ad.Clip) is null) Problem(path + ".audio.clip", $"no sound clip '{ad.Clip}' in {Path.Combine(assets.Root, "sounds")}");
-                var audio = new AudioSource { Clip = ad.Clip };
-                audio.Loop = ad.Loop ?? audio.Loop;
-                audio.PlayOnLoad = ad.PlayOnLoad ?? audio.PlayOnLoad;
-                audio.Volume = ad.Volume ?? audio.Volume;
-                o.AddComponent(audio);
-            }
-            if (dto.Mesh is { } me) BuildMesh(o, me, path + ".mesh");
+            // In this order: a collider fits the sprite, and a button its collider, its sound and the behaviours it calls.
+            ReadCamera(o, dto.Camera, path + ".camera");
+            ReadSprite(o, dto.Sprite, path + ".sprite");
+            ReadCollider(o, dto.Collider, path + ".collider");
+            ReadText(o, dto.Text, path + ".text");
+            ReadParticles(o, dto.Particles, path + ".particles");
+            ReadAudio(o, dto.Audio, path + ".audio");
+            ReadMesh(o, dto.Mesh, path + ".mesh");
             if (dto.MeshCollider) o.AddComponent(new MeshCollider { SharedMesh = o.Get<MeshFilter>()?.SharedMesh });
             if (dto.Behaviours is { } behaviours)
-                for (int i = 0; i < behaviours.Length; i++) BuildBehaviour(o, behaviours[i], $"{path}.behaviours[{i}]");
-            if (dto.Button is { } bu) BuildButton(o, bu, path + ".button");
-            if (dto.Zone is { } zo) BuildZone(o, zo, path + ".zone");
-            if (dto.Animator is { } an) BuildAnimator(o, an, path + ".animator");
+                for (int i = 0; i < behaviours.Length; i++) ReadBehaviour(o, behaviours[i], $"{path}.behaviours[{i}]");
+            ReadButton(o, dto.Button, path + ".button");
+            ReadZone(o, dto.Zone, path + ".zone");
+            ReadAnimator(o, dto.Animator, path + ".animator");
             if (dto.Children is { } children)
                 for (int i = 0; i < children.Length; i++)
                     if (Build(children[i], $"{path}.children[{i}]", o) is { } child) o.AttachChild(child);
@@ -170,7 +142,7 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
                 foreach (var needs in type.GetCustomAttributes<NeedsObjectsAttribute>())
                     foreach (var name in needs.Names)
                         if (!_names.ContainsKey(name))
-                            Problem(path, $"{type.Name} looks up an object named '{name}', which this scene does not have");
+                            Problem(path, $"{SceneNameAttribute.Of(type)} looks up an object named '{name}', which this scene does not have");
         }
 
         private GameObject? Resolve(string reference, string path)
@@ -185,100 +157,6 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
             Problem(path, $"no object with id '{reference}'");
             return null;
         }
-
-        private void BuildBehaviour(GameObject o, JsonElement element, string path)
-        {
-            if (Read(element, path, SceneJson.Default.BehaviourDto) is not { } d) return;
-            var type = types.Find(d.Type);
-            if (type is null)
-            {
-                Problem(path + ".type", $"unknown behaviour '{d.Type}'");
-                return;
-            }
-            var b = (Behaviour)Activator.CreateInstance(type)!;
-            b.Enabled = d.Enabled;
-            o.AddComponent(b);
-            _behaviours.Add((type, path));
-            var fields = Cloner.DataFields(type);
-            var given = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var (name, value) in d.Fields ?? [])
-            {
-                string fp = $"{path}.fields.{name}";
-                var field = fields.FirstOrDefault(f => f.Name == name);
-                if (field is null)
-                {
-                    Problem(fp, $"{type.Name} has no field '{name}'");
-                    continue;
-                }
-                given.Add(name);
-                SetField(b, field, value, fp);
-            }
-            foreach (var f in fields)
-                if (IsReference(f.FieldType) && !given.Contains(f.Name) && f.GetCustomAttribute<OptionalFieldAttribute>() is null)
-                    Problem(path + ".fields", $"{type.Name} needs its field '{f.Name}' set");
-        }
-
-        private static bool IsReference(Type t) =>
-            t == typeof(GameObject) || t == typeof(GameObject[]) || t.IsSubclassOf(typeof(Component));
-
-        private void SetField(Behaviour b, FieldInfo field, JsonElement value, string path)
-        {
-            var t = field.FieldType;
-            if (t == typeof(GameObject) || t.IsSubclassOf(typeof(Component)))
-            {
-                if (value.ValueKind != JsonValueKind.String) { Problem(path, "expected the id of an object"); return; }
-                var reference = value.GetString()!;
-                _fixups.Add(() =>
-                {
-                    var target = Resolve(reference, path);
-                    if (target is null) return;
-                    if (t == typeof(GameObject)) { field.SetValue(b, target); return; }
-                    var component = target.Components.FirstOrDefault(c => t.IsInstanceOfType(c));
-                    if (component is null) Problem(path, $"'{reference}' has no {t.Name}");
-                    else field.SetValue(b, component);
-                });
-                return;
-            }
-            if (t == typeof(GameObject[]))
-            {
-                if (value.ValueKind != JsonValueKind.Array || value.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
-                {
-                    Problem(path, "expected a list of object ids");
-                    return;
-                }
-                var refs = value.EnumerateArray().Select(e => e.GetString()!).ToArray();
-                _fixups.Add(() => field.SetValue(b, refs.Select((r, i) => Resolve(r, $"{path}[{i}]")).ToArray()));
-                return;
-            }
-            object? parsed = t switch
-            {
-                _ when t == typeof(float) => value.ValueKind == JsonValueKind.Number ? value.GetSingle() : null,
-                _ when t == typeof(int) => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i : null,
-                _ when t == typeof(bool) => value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : null,
-                _ when t == typeof(string) => value.ValueKind == JsonValueKind.String ? value.GetString() : null,
-                _ when t == typeof(Vector2) => Numbers(value, 2) is { } v2 ? new Vector2(v2[0], v2[1]) : null,
-                _ when t == typeof(Vector3) => Numbers(value, 3) is { } v3 ? new Vector3(v3[0], v3[1], v3[2]) : null,
-                _ => null,
-            };
-            if (parsed is null) Problem(path, $"expected {Expected(t)}");
-            else field.SetValue(b, parsed);
-        }
-
-        private static float[]? Numbers(JsonElement value, int count) =>
-            value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == count && value.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number)
-                ? [.. value.EnumerateArray().Select(e => e.GetSingle())]
-                : null;
-
-        private static string Expected(Type t) => t switch
-        {
-            _ when t == typeof(float) => "a number",
-            _ when t == typeof(int) => "a whole number",
-            _ when t == typeof(bool) => "true or false",
-            _ when t == typeof(string) => "text",
-            _ when t == typeof(Vector2) => "[x, y]",
-            _ when t == typeof(Vector3) => "[x, y, z]",
-            _ => $"a value the scene data cannot give ({t.Name})",
-        };
 
         private void CheckOperation(GameObject target, string operation, string path)
         {
@@ -310,31 +188,6 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
             if (v.Length is 3 or 4 && v.All(c => c is >= 0 and <= 1)) return new Rgba(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1);
             Problem(path, "expected [r, g, b] or [r, g, b, a] with values from 0 to 1");
             return fallback;
-        }
-
-        private static string Describe(JsonException e)
-        {
-            var m = e.Message;
-            if (m.Contains("could not be mapped to any .NET member", StringComparison.Ordinal))
-            {
-                int a = m.IndexOf('\''), b = a >= 0 ? m.IndexOf('\'', a + 1) : -1;
-                return b > a ? $"unknown member '{m[(a + 1)..b]}'" : "unknown member";
-            }
-            if (m.Contains("missing required properties", StringComparison.Ordinal))
-            {
-                int a = m.IndexOf(": ", StringComparison.Ordinal);
-                return "missing " + (a >= 0 ? m[(a + 2)..].TrimEnd('.') : "a required member");
-            }
-            if (m.Contains("could not be converted to", StringComparison.Ordinal))
-            {
-                var expected = m.Contains("System.Single", StringComparison.Ordinal) || m.Contains("System.Int32", StringComparison.Ordinal) ? "a number"
-                    : m.Contains("System.Boolean", StringComparison.Ordinal) ? "true or false"
-                    : m.Contains("[]", StringComparison.Ordinal) ? "a list"
-                    : m.Contains("System.String", StringComparison.Ordinal) ? "text"
-                    : "a value of another type";
-                return $"wrong value type: expected {expected}";
-            }
-            return FirstSentence(m);
         }
     }
 }

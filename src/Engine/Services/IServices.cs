@@ -67,6 +67,6 @@ public interface IPresentation
 /// <summary>Something that wants to hear of scene-level events (the trace, the headless recorder).</summary>
 public interface IEventSink
 {
-    /// <summary>An event of a kind ("load", "press", "release", "touch", "log", "sound", "link", "ad", "quit").</summary>
-    void Record(string kind, string text);
+    /// <summary>An event of a kind, with its detail.</summary>
+    void Record(EventKind kind, string text);
 }

@@ -1,18 +1,24 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace FizzLine.Engine;
 
 /// <summary>
-/// The key-value store as prefs.json in the game's data folder. Every write is atomic: a temporary
-/// file in the same folder, flushed to disk, renamed over the old one, so a crash leaves the old or
-/// the new file and never half of one. A damaged file is set aside and reads as empty.
+/// The key-value store as prefs.json in the game's data folder. Every write is atomic: a new
+/// temporary file of an unguessable name in the same folder, flushed to disk, renamed over the old
+/// one, so a crash leaves the old or the new file and never half of one, and nothing planted in the
+/// folder is ever written through. A damaged file is set aside and reads as empty; a file that may
+/// not be read is left alone and never overwritten.
 /// </summary>
 public sealed class FilePrefs : IKeyValueStore
 {
+    private const string FileName = "prefs.json";
+    private const int NameTries = 3;
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly IDebugLog _log;
     private readonly string _file;
+    private bool _memoryOnly;
     private bool _writeFailedLogged;
 
     /// <summary>Opens the store in a folder (created when missing).</summary>
@@ -20,7 +26,8 @@ public sealed class FilePrefs : IKeyValueStore
     {
         _log = log;
         Folder = folder;
-        _file = Path.Combine(folder, "prefs.json");
+        _file = Path.Combine(folder, FileName);
+        RemoveStaleTemporaries();
         Read();
     }
 
@@ -34,16 +41,13 @@ public sealed class FilePrefs : IKeyValueStore
     public void SetInt(string key, int value)
     {
         _values[key] = value;
+        if (_memoryOnly) return;
         try
         {
             Directory.CreateDirectory(Folder);
-            var temp = Path.Combine(Folder, $"prefs.json.tmp-{Environment.ProcessId}");
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, _values, PrefsJson.Default.DictionaryStringInt32);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _file, overwrite: true);
+            // Another copy of the game starting up may sweep our temporary file away mid-write: once more then.
+            try { Write(); }
+            catch (FileNotFoundException) { Write(); }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -53,30 +57,99 @@ public sealed class FilePrefs : IKeyValueStore
         }
     }
 
-    private void Read()
+    private void Write()
     {
-        if (!File.Exists(_file)) return;
+        var stream = CreateTemporary(out var temp);
         try
         {
-            using var stream = File.OpenRead(_file);
-            var values = JsonSerializer.Deserialize(stream, PrefsJson.Default.DictionaryStringInt32)
-                ?? throw new JsonException("the file holds null");
-            foreach (var (k, v) in values) _values[k] = v;
+            using (stream)
+            {
+                JsonSerializer.Serialize(stream, _values, PrefsJson.Default.DictionaryStringInt32);
+                stream.Flush(flushToDisk: true);
+            }
+            // A rename replaces the name itself: a link planted at prefs.json is replaced, never followed.
+            File.Move(temp, _file, overwrite: true);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch
         {
-            var aside = $"{_file}.bad-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
-            string moved;
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private void Read()
+    {
+        try
+        {
+            foreach (var (k, v) in PrefsFile.Read(_file) ?? []) _values[k] = v;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            _memoryOnly = true;
+            _log.Write($"settings: {_file} cannot be read ({e.Message}); it is left as it is, and this run starts from empty settings and keeps them in memory only");
+        }
+        catch (InvalidDataException e)
+        {
+            _log.Write($"settings: {_file} is damaged ({e.Message}), {SetAside()}; starting from empty settings");
+        }
+    }
+
+    // The damaged file keeps its content under a name of its own, in case someone wants it back.
+    private string SetAside()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (int i = 0; i < NameTries; i++)
+        {
+            var aside = $"{_file}.bad-{stamp}-{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(3))}";
             try
             {
-                File.Move(_file, aside, overwrite: true);
-                moved = $"set aside as {Path.GetFileName(aside)}";
+                if (Directory.Exists(_file) && new FileInfo(_file).LinkTarget is null) Directory.Move(_file, aside);
+                else File.Move(_file, aside, overwrite: false);
+                return $"set aside as {Path.GetFileName(aside)}";
             }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            catch (IOException) when (Path.Exists(aside))
             {
-                moved = "and could not be set aside";
+                // taken: another name
             }
-            _log.Write($"settings: {_file} is damaged ({SceneLoader.FirstSentence(e.Message)}), {moved}; starting from empty settings");
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                break;
+            }
         }
+        return "and could not be set aside";
+    }
+
+    // A file that did not exist before, under a fresh random name: nothing planted can be opened instead.
+    private FileStream CreateTemporary(out string path)
+    {
+        for (int i = 0; ; i++)
+        {
+            path = $"{_file}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.tmp";
+            try { return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
+            catch (IOException) when (i + 1 < NameTries && Path.Exists(path))
+            {
+                // taken: another name
+            }
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // A write cut short (the game killed mid-write) leaves its temporary file behind; the next start sweeps them.
+    private void RemoveStaleTemporaries()
+    {
+        if (!Directory.Exists(Folder)) return;
+        var options = new EnumerationOptions { IgnoreInaccessible = true, AttributesToSkip = 0, MatchType = MatchType.Simple };
+        try
+        {
+            // prefs.json.tmp-<pid> was the name before the names were random.
+            foreach (var pattern in new[] { $"{FileName}.*.tmp", $"{FileName}.tmp-*" })
+                foreach (var stale in Directory.EnumerateFiles(Folder, pattern, options)) TryDelete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -83,7 +83,7 @@ public sealed class AutoPlayer
                 if (!DragPack<Drag>(d)) HoldPedal(d);
                 break;
             case 6:
-                if (TapBound(d, "btnNext", settled: true) || DragPack<Drag8>(d)) return;
+                if (TapBound(d, "btnNext", settled: true) || DragPack<PackDrag>(d)) return;
                 // The box is closed once; a second tap would only play its sound again.
                 if (!_closedBox && TapBound(d, "btn")) _closedBox = true;
                 break;
@@ -141,25 +141,27 @@ public sealed class AutoPlayer
     private static Vector3? GrabPoint(Director d, GameObject pack)
     {
         var (min, max) = pack.Get<BoxCollider>()!.WorldBox();
-        var (viewMin, viewMax) = d.MainCamera?.ViewRect() ?? (new Vector2(float.MinValue), new Vector2(float.MaxValue));
+        var view = d.View;
         for (int i = 0; i < 25; i++)
         {
             // The centre first, then a grid of points out to the edges.
             float fx = i == 0 ? 0.5f : 0.1f + 0.8f * (i % 5) / 4f, fy = i == 0 ? 0.5f : 0.1f + 0.8f * (i / 5) / 4f;
             var p = new Vector2(min.X + (max.X - min.X) * fx, min.Y + (max.Y - min.Y) * fy);
             // A finger near the edge lands as far in as the pointer is held; aim where it lands.
-            const float m = Director.PointerMargin;
-            p = Vector2.Clamp(p, viewMin + new Vector2(m), viewMax - new Vector2(m));
-            if (d.ColliderAt(p)?.GameObject == pack) return new Vector3(p, 0);
+            var at = view.Inside(new Vector3(p, 0), PointerRouter.Margin);
+            if (d.Pointer.ColliderAt(new Vector2(at.X, at.Y))?.GameObject == pack) return at;
         }
         return null;
     }
 
     // Packs of the truck stations go to the zone that takes their tag, unless one already holds them;
-    // packs of the packing station go into the box.
+    // packs of the packing station go into the box, where the station's closed box takes its taps.
     private static Vector3? DropPoint(Director d, GameObject pack)
     {
-        if (pack.Get<Drag8>() is not null) return new Vector3(1.37f, -0.9f, 0);
+        if (pack.Get<PackDrag>() is not null)
+            return Live(d).Select(o => o.Get<PackingStation>()).OfType<PackingStation>().FirstOrDefault()?.Button is { } box
+                ? HeadlessHost.CentreOf(box)
+                : null;
         foreach (var o in Live(d))
         {
             if (o.Get<Zone>() is not { Enabled: true } zone || !zone.Accepts(pack)) continue;
@@ -182,7 +184,7 @@ public sealed class AutoPlayer
         var shoot = Buttons(d).FirstOrDefault(b => b.Press == "btnShoot");
         if (zone?.Get<BoxCollider>() is not { } box || shoot is null) return;
         var (min, max) = box.WorldBox();
-        bool packInside = Live(d).Any(o => o.ChildCount == 1 && o.Get<BoxCollider>() is { IsTrigger: false } && o.Get<movebottle>() is not null
+        bool packInside = Live(d).Any(o => o.ChildCount == 1 && o.Get<BoxCollider>() is { IsTrigger: false } && o.Get<LaneRide>() is not null
             && o.Position.X > min.X + 0.2f && o.Position.X < max.X - 0.2f);
         if (!packInside) return;
         _shots++;
@@ -208,16 +210,9 @@ public sealed class AutoPlayer
     private static InputFrame Frame(Director d, Vector3 at, bool held = false, bool pressed = false, bool released = false) =>
         new() { Position = Screen(d, at), Held = held && !released, Pressed = pressed, Released = released };
 
-    private static Vector2 Screen(Director d, Vector3 world) =>
-        d.MainCamera?.WorldToScreen(world, d.Viewport) ?? new Vector2(d.Viewport.Width / 2, d.Viewport.Height / 2);
+    private static Vector2 Screen(Director d, Vector3 world) => d.View.ToScreen(world);
 
-    private static bool OnScreen(Director d, GameObject o)
-    {
-        if (d.MainCamera is not { } camera) return true;
-        var (min, max) = camera.ViewRect();
-        var p = HeadlessHost.CentreOf(o);
-        return p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y;
-    }
+    private static bool OnScreen(Director d, GameObject o) => d.View.Shows(HeadlessHost.CentreOf(o));
 
     private static IEnumerable<GameObject> Live(Director d) => d.AllObjects().Where(o => o.ActiveInHierarchy);
 

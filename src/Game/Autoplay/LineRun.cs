@@ -14,14 +14,10 @@ public static class LineRun
     /// <summary>Scene time without progress after which a run counts as stuck.</summary>
     public const double StuckAfter = 60;
 
-    private static readonly HashSet<string> s_progress = ["load", "log", "sound", "particles", "press", "release", "link", "ad"];
-
     /// <summary>Plays from the scene the host is in until the line is done or the run is stuck.</summary>
     public static LineResult Run(HeadlessHost host, AutoPlayer? player = null, Func<Director, bool>? until = null)
     {
         player ??= new AutoPlayer();
-        double lastProgress = host.Time;
-        int seen = host.Events.Count;
         long frames = 0;
         double start = host.Time;
         while (true)
@@ -31,9 +27,7 @@ public static class LineRun
             if (host.Director.QuitRequested) return new LineResult(false, host.Director.BuildIndex, "the game quit", host.Time - start, frames);
             host.Step(player.Next(host.Director));
             frames++;
-            for (; seen < host.Events.Count; seen++)
-                if (s_progress.Contains(host.Events[seen].Kind)) lastProgress = host.Time;
-            if (host.Time - lastProgress > StuckAfter)
+            if (host.Time - Math.Max(start, host.LastProgress) > StuckAfter)
                 return new LineResult(false, host.Director.BuildIndex,
                     $"stuck in scene {host.Director.BuildIndex} for {StuckAfter:0} s, waiting for {player.Goal}", host.Time - start, frames);
         }

@@ -68,8 +68,8 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
     private void Act(HeadlessHost host)
     {
         var d = host.Director;
-        var view = d.MainCamera?.ViewRect() ?? (new Vector2(-8.9f, -5), new Vector2(8.9f, 5));
-        Vector3 Anywhere() => new(Lerp(view.Item1.X, view.Item2.X), Lerp(view.Item1.Y, view.Item2.Y), 0);
+        var view = d.View;
+        Vector3 Anywhere() => new(Lerp(view.Min.X, view.Max.X), Lerp(view.Min.Y, view.Max.Y), 0);
         int roll = _random.Next(100);
         if (roll < 35)
         {

@@ -4,8 +4,8 @@ namespace FizzLine.Game.Shell;
 public static class BuildSettings
 {
     /// <summary>This game's page in the app store (Rate Us).</summary>
-    public const string storePageUrl = "https://play.google.com/store/apps/details?id=com.fizzline.bottlingline";
+    public const string StorePageUrl = "https://play.google.com/store/apps/details?id=com.fizzline.bottlingline";
 
     /// <summary>The privacy policy page.</summary>
-    public const string privacyPolicyUrl = "https://fizzline.example/privacy";
+    public const string PrivacyPolicyUrl = "https://fizzline.example/privacy";
 }

@@ -23,9 +23,11 @@ public sealed class ExitDialog : Behaviour
     }
 
     /// <summary>Bound to Yes: the game ends.</summary>
+    [Operation]
     public void BtnYes() => Director.Quit();
 
     /// <summary>Bound to No: the menu listens again and the dialog leaves.</summary>
+    [Operation]
     public void BtnNo()
     {
         SetMenuButtons(true);
@@ -43,7 +45,7 @@ public sealed class ExitDialog : Behaviour
 
     private void SetMenuButtons(bool on)
     {
-        Find(PlayButton)!.Get<Button>()!.Enabled = on;
-        Find(RateButton)!.Get<Button>()!.Enabled = on;
+        Need<Button>(PlayButton).Enabled = on;
+        Need<Button>(RateButton).Enabled = on;
     }
 }

@@ -8,14 +8,17 @@ public sealed class MainMenu : Behaviour
     private const int FlavourScene = 1;
 
     // The game state exists from the first scene on, so no later scene is the one that makes it.
-    protected override void OnStart() => _ = GameManager.Instance;
+    protected override void OnStart() => _ = GameManager.Of(Director);
 
     /// <summary>Bound to the Play button: flavour selection, at once.</summary>
+    [Operation]
     public void btnPlay() => LoadScene(FlavourScene);
 
     /// <summary>Bound to Rate Us: this game's store page.</summary>
-    public void btnRate() => Director.Services.Links.Open(BuildSettings.storePageUrl);
+    [Operation]
+    public void btnRate() => Director.Services.Links.Open(BuildSettings.StorePageUrl);
 
     /// <summary>Bound to the menu's privacy button: the privacy policy page.</summary>
-    public void privacypolicy() => Director.Services.Links.Open(BuildSettings.privacyPolicyUrl);
+    [Operation]
+    public void privacypolicy() => Director.Services.Links.Open(BuildSettings.PrivacyPolicyUrl);
 }

@@ -9,7 +9,7 @@ namespace FizzLine.Game.Stations;
 /// </summary>
 public sealed class Drag : Behaviour
 {
-    private Vector3 offset;
+    private Vector3 _offset;
 
     /// <summary>Raised when a touch goes down on the object.</summary>
     public event Action? ActionDownEvent;
@@ -20,20 +20,20 @@ public sealed class Drag : Behaviour
     /// <summary>Raised when the touch lifts.</summary>
     public event Action? ActionUpEvent;
 
-    protected override void OnTouchDown()
+    protected override void OnTouchDown(Vector3 point)
     {
-        offset = GameObject.Position - TouchWorldPoint();
+        _offset = GameObject.Position - point;
         ActionDownEvent?.Invoke();
     }
 
-    protected override void OnTouchDrag()
+    protected override void OnTouchDrag(Vector3 point)
     {
-        var target = TouchWorldPoint() + offset;
+        var target = point + _offset;
         GameObject.Position = new Vector3(target.X, target.Y, 0);
         ActionMoveEvent?.Invoke();
     }
 
-    protected override void OnTouchUp()
+    protected override void OnTouchUp(Vector3 point)
     {
         Director.Services.App.SetCursorVisible(true);
         ActionUpEvent?.Invoke();

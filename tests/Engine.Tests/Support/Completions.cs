@@ -3,9 +3,10 @@ namespace FizzLine.Engine.Tests;
 /// <summary>Counts completions and timer calls in the debug log, for tween timing checks.</summary>
 public sealed class Completions : Behaviour
 {
+    [Operation]
     public void done() => Log("done");
 
-    public void tick() => Log("tick");
+    public void Tick() => Log("tick");
 
-    public void tickIn(float seconds) => Invoke(nameof(tick), seconds);
+    public void TickIn(float seconds) => Invoke(Tick, seconds);
 }

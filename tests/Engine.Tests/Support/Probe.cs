@@ -9,27 +9,29 @@ public sealed class Probe : Behaviour
 
     protected override void OnStart() => Log($"{label} start");
 
-    protected override void OnTouchDown() => Log($"{label} down");
+    protected override void OnTouchDown(System.Numerics.Vector3 point) => Log($"{label} down");
 
-    protected override void OnTouchUp() => Log($"{label} up");
+    protected override void OnTouchUp(System.Numerics.Vector3 point) => Log($"{label} up");
 
     protected override void OnTriggerEnter(BoxCollider other) => Log($"{label} enter {other.GameObject.Name}");
 
+    [Operation]
     public void ping() => Log($"{label} ping");
 
+    [Operation]
     public void pong() => Log($"{label} pong");
 
-    public void later(float delay) => Invoke(nameof(ping), delay);
+    public void Later(float delay) => Invoke(ping, delay);
 
-    public void every(float delay, float period) => InvokeRepeating(nameof(pong), delay, period);
+    public void Every(float delay, float period) => InvokeRepeating(pong, delay, period);
 
-    public void routine(float seconds) => StartRoutine(Waits(seconds));
+    public void Routine(float seconds) => StartRoutine(Waits(seconds));
 
-    public void destroySelf() => Destroy(GameObject);
+    public void DestroySelf() => Destroy(GameObject);
 
-    public void loadNext() { LoadScene(1); Log($"{label} after load request"); }
+    public void LoadNext() { LoadScene(1); Log($"{label} after load request"); }
 
-    public void keep() => Director.DontDestroyOnLoad(GameObject);
+    public void Keep() => Director.DontDestroyOnLoad(GameObject);
 
     private IEnumerator<Wait> Waits(float seconds)
     {

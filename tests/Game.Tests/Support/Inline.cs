@@ -1,5 +1,4 @@
 using FizzLine.Engine;
-using FizzLine.Game.Shell;
 
 namespace FizzLine.Game.Tests;
 
@@ -16,8 +15,6 @@ internal static class Inline
     /// <summary>A host with one scene of the given objects (JSON fragments) and a camera at the origin.</summary>
     public static HeadlessHost Scene(int seed, params string[] objects)
     {
-        GameManager.ForgetForTests();
-        BgSoundController.ForgetForTests();
         var root = GamePaths.Root();
         var loader = new SceneLoader(new AssetCatalog(Path.Combine(root, "assets")), new BehaviourTypes(GameAssembly.Behaviours));
         var json = $$"""{ "objects": [ { "name": "cam", "camera": {} }{{string.Concat(objects.Select(o => ", " + o))}} ] }""";

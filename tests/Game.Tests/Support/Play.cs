@@ -1,5 +1,4 @@
 using FizzLine.Engine;
-using FizzLine.Game.Shell;
 
 namespace FizzLine.Game.Tests;
 
@@ -9,8 +8,6 @@ internal static class Play
     /// <summary>A host over the game's scenes with scene <paramref name="scene"/> loaded.</summary>
     public static HeadlessHost Scene(int scene, IKeyValueStore? prefs = null, int seed = 1)
     {
-        GameManager.ForgetForTests();
-        BgSoundController.ForgetForTests();
         var host = HeadlessHost.ForGame(prefs, seed, GameAssembly.Behaviours);
         host.Load(scene);
         return host;

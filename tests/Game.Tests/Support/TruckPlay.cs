@@ -4,7 +4,7 @@ using FizzLine.Game.Shell;
 
 namespace FizzLine.Game.Tests;
 
-/// <summary>Plays the truck stations headless the way a child does: hold the pedal, drag packs onto the bed.</summary>
+/// <summary>Plays the truck stations headless the way a child does: hold the pedal, drag the packs where they go.</summary>
 internal static class TruckPlay
 {
     private const float PackSpacing = 1.1f;
@@ -15,7 +15,6 @@ internal static class TruckPlay
     /// </summary>
     public static HeadlessHost Scene(int scene)
     {
-        GameManager.ForgetForTests();
         var root = GamePaths.Root();
         var loader = new SceneLoader(new AssetCatalog(Path.Combine(root, "assets")), new BehaviourTypes(GameAssembly.Behaviours));
         var host = new HeadlessHost(new TruckScenes(new FileSceneSource(Path.Combine(root, "scenes"), loader)));
@@ -45,20 +44,29 @@ internal static class TruckPlay
         return zone.Position.X - zone.Get<Zone>()!.Size.X / 2;
     }
 
-    /// <summary>A spot on the truck's bed for the i-th pack (0 to 2) of a stop.</summary>
-    public static Vector3 BedSpot(HeadlessHost host, int stop, int i)
+    /// <summary>
+    /// Where the i-th pack (0 to 2) of a stop goes: onto the truck's bed in the first station, which
+    /// loads the truck, into the window of the shop or the kiosk in the final one, which delivers.
+    /// </summary>
+    public static Vector3 DropSpot(HeadlessHost host, int stop, int i)
     {
-        var bed = host.Get("cargo" + stop);
-        var centre = bed.Position + new Vector3(bed.Get<Zone>()!.Center, 0);
+        var target = host.Get(Delivers(host) ? "delivery" + stop : "cargo" + stop);
+        var centre = target.Position + new Vector3(target.Get<Zone>()!.Center, 0);
         return new Vector3(centre.X + (i - 1) * PackSpacing, centre.Y, 0);
     }
 
+    /// <summary>Whether the station unloads the truck (the final one) rather than loading it.</summary>
+    public static bool Delivers(HeadlessHost host) => host.Director.BuildIndex == 7;
+
+    /// <summary>What carries the packs of a stop once they are placed: the truck, or the shop or kiosk that took them.</summary>
+    public static string PlacedOn(HeadlessHost host, int stop) => !Delivers(host) ? "truck" : stop == 1 ? "shop" : "kiosk";
+
     public static GameObject Pack(HeadlessHost host, int stop, int i) => host.Get("pack" + ((stop - 1) * 3 + i + 1));
 
-    /// <summary>Drags the three packs of a stop onto the bed, one after the other.</summary>
-    public static void LoadPacks(HeadlessHost host, int stop)
+    /// <summary>Drags the three packs of a stop to where they go, one after the other.</summary>
+    public static void PlacePacks(HeadlessHost host, int stop)
     {
-        for (int i = 0; i < 3; i++) host.Drag(HeadlessHost.CentreOf(Pack(host, stop, i)), BedSpot(host, stop, i));
+        for (int i = 0; i < 3; i++) host.Drag(HeadlessHost.CentreOf(Pack(host, stop, i)), DropSpot(host, stop, i));
         host.Step();
     }
 

@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace FizzLine.Engine;
+
+/// <summary>
+/// How objects come and go: scene loads, the load and start hooks of what becomes active, template
+/// copies, and the destroys that wait for the end of the frame.
+/// </summary>
+internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSource scenes, FaultBarrier barrier)
+{
+    private readonly List<GameObject> _pendingDestroys = [];
+    private readonly List<Component> _pendingComponentDestroys = [];
+    private readonly List<Behaviour> _startQueue = [];
+    private int? _pendingLoad;
+
+    public int BuildIndex { get; private set; } = -1;
+
+    public SceneDefinition? Scene { get; private set; }
+
+    public double SceneStartTime { get; private set; }
+
+    public void LoadNow(int buildIndex)
+    {
+        Load(buildIndex);
+        RunStarts();
+    }
+
+    public void RequestLoad(int buildIndex) => _pendingLoad = buildIndex;
+
+    public void Destroy(GameObject target)
+    {
+        if (!target.Exists || target.IsDestroyPending) return;
+        target.IsDestroyPending = true;
+        _pendingDestroys.Add(target);
+    }
+
+    public void Destroy(Component target)
+    {
+        if (target.Exists) _pendingComponentDestroys.Add(target);
+    }
+
+    public GameObject Instantiate(GameObject template, Vector3 position)
+    {
+        var copy = Cloner.Clone([template], director)[0];
+        copy.LocalEulerAngles = Vector3.Zero;
+        graph.AddRoot(copy);
+        copy.Position = position;
+        if (copy.ActiveInHierarchy) Activate(copy);
+        return copy;
+    }
+
+    /// <summary>The end of the frame: destroys that were asked for, a scene load, and the starts they bring.</summary>
+    public void EndOfFrame()
+    {
+        ProcessDestroys();
+        if (_pendingLoad is int index)
+        {
+            _pendingLoad = null;
+            Load(index);
+        }
+        RunStarts();
+    }
+
+    public void ActivationChanged(GameObject o, bool active)
+    {
+        if (active && o.ActiveInHierarchy) Activate(o);
+    }
+
+    public void BehaviourAdded(Behaviour b)
+    {
+        if (b.GameObject.ActiveInHierarchy && graph.Holds(b.GameObject)) LoadAndQueue(b);
+    }
+
+    public void BehaviourEnabled(Behaviour b)
+    {
+        if (b.GameObject.ActiveInHierarchy && graph.Holds(b.GameObject)) LoadAndQueue(b);
+    }
+
+    private void Load(int index)
+    {
+        var definition = scenes.Get(index);
+        foreach (var root in graph.Roots.ToArray()) DestroyNow(root);
+        _pendingDestroys.Clear();
+        _pendingComponentDestroys.Clear();
+        _startQueue.RemoveAll(b => !b.Exists);
+        director.Timers.Retain(static b => b.Exists);
+        director.Routines.Retain(static b => b.Exists);
+        director.Tweens.Retain(static o => o.Exists);
+        director.Pointer.Release(deliver: false);
+        director.Triggers.Reset();
+
+        // Templates are copied with the scene, so that references into them point at the copies,
+        // and are then held aside where nothing runs them.
+        var copies = Cloner.Clone([.. definition.Roots, .. definition.Templates], director);
+        var roots = copies.GetRange(0, definition.Roots.Count);
+        foreach (var t in copies.Skip(roots.Count).SelectMany(t => t.SelfAndDescendants())) t.Director = null;
+        graph.Receive(roots);
+        var fresh = new List<GameObject>();
+        foreach (var r in roots) r.CollectTree(fresh);
+        BuildIndex = index;
+        Scene = definition;
+        SceneStartTime = director.Time;
+
+        // Load hooks of the whole scene come before any start; a copy may remove itself here.
+        foreach (var o in fresh)
+            if (o.ActiveInHierarchy)
+                foreach (var c in o.Components.ToArray())
+                    if (c is Behaviour b && b.Enabled && !b.Loaded) LoadAndQueue(b);
+        ProcessDestroys();
+        foreach (var o in fresh)
+        {
+            if (!o.Exists || !o.ActiveInHierarchy) continue;
+            if (o.Get<AudioSource>() is { PlayOnLoad: true } audio) audio.Play();
+            if (o.Get<ParticleSystem>() is { PlayOnLoad: true } particles) particles.Play();
+        }
+        director.Events?.Record(EventKind.Load, definition.Name);
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = 0; i < _pendingComponentDestroys.Count; i++)
+        {
+            var c = _pendingComponentDestroys[i];
+            if (c.Exists) c.GameObject.RemoveComponent(c);
+        }
+        _pendingComponentDestroys.Clear();
+        if (_pendingDestroys.Count == 0) return;
+        for (int i = 0; i < _pendingDestroys.Count; i++)
+            if (_pendingDestroys[i].Exists) DestroyNow(_pendingDestroys[i]);
+        _pendingDestroys.Clear();
+        director.Tweens.Retain(static o => o.Exists);
+    }
+
+    private void DestroyNow(GameObject o)
+    {
+        o.Detach();
+        Kill(o);
+    }
+
+    private void Kill(GameObject o)
+    {
+        o.Exists = false;
+        graph.Changed();
+        foreach (var c in o.Components.ToArray())
+        {
+            c.Exists = false;
+            c.OnRemoved();
+        }
+        director.Pointer.Forget(o);
+        foreach (var child in o.Children) Kill(child);
+    }
+
+    private void RunStarts()
+    {
+        // What a start switches on or adds starts in the same pass.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            b.StartQueued = false;
+            if (b.Started || !b.Exists || !b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
+            b.Started = true;
+            barrier.Run(b, static b => b.RunStart());
+        }
+        _startQueue.Clear();
+    }
+
+    private void Activate(GameObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components)
+            if (c is Behaviour b && b.Enabled) LoadAndQueue(b);
+        foreach (var child in o.Children) Activate(child);
+    }
+
+    private void LoadAndQueue(Behaviour b)
+    {
+        if (!b.Loaded)
+        {
+            b.Loaded = true;
+            barrier.Run(b, static b => b.RunLoad());
+        }
+        if (!b.Started && !b.StartQueued && b.Enabled)
+        {
+            b.StartQueued = true;
+            _startQueue.Add(b);
+        }
+    }
+}

@@ -1,0 +1,142 @@
+namespace FizzLine.Engine;
+
+/// <summary>
+/// The objects of the running game: the current scene's roots, the survivors that outlive loads and
+/// the templates held aside, with lookups by name and the live set the frame's phases walk.
+/// </summary>
+public sealed class SceneGraph
+{
+    private readonly List<GameObject> _roots = [];
+    private readonly List<GameObject> _survivors = [];
+    private readonly List<GameObject> _live = [];
+    private Camera? _camera;
+    private long _version;
+    private long _liveVersion = -1;
+
+    internal SceneGraph() { }
+
+    /// <summary>Root objects of the current scene.</summary>
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Objects that outlive scene loads.</summary>
+    public IReadOnlyList<GameObject> Survivors => _survivors;
+
+    /// <summary>The first active camera of the scene.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            // The drawing, the pointer and the players ask many times a frame; the scene's camera
+            // is looked for again only once the one found is gone or switched off.
+            if (_camera is { Exists: true } kept && kept.GameObject.ActiveInHierarchy) return kept;
+            _camera = null;
+            foreach (var root in _roots)
+                if (FindCamera(root) is { } c) return _camera = c;
+            return null;
+        }
+    }
+
+    /// <summary>Number of objects in the scene and among the survivors, for soak checks.</summary>
+    public int ObjectCount
+    {
+        get
+        {
+            var all = new List<GameObject>();
+            foreach (var r in _roots) r.CollectTree(all);
+            foreach (var r in _survivors) r.CollectTree(all);
+            return all.Count;
+        }
+    }
+
+    /// <summary>The active object of the current scene with this exact name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var root in _roots)
+            if (FindIn(root, name) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Every object of the scene and the survivors, in scene order.</summary>
+    public IEnumerable<GameObject> AllObjects() => _roots.Concat(_survivors).SelectMany(r => r.SelfAndDescendants());
+
+    /// <summary>The active objects of the scene and the survivors, in scene order, as of the last <see cref="RefreshLive"/>; a list, so walking it allocates nothing.</summary>
+    internal List<GameObject> Live => _live;
+
+    /// <summary>Something that decides the live set changed: an object's activity, a parent, a root, a destroy.</summary>
+    internal void Changed() => _version++;
+
+    /// <summary>Brings the live set up to date; it is walked again only when something changed since.</summary>
+    internal void RefreshLive()
+    {
+        if (_liveVersion == _version) return;
+        _liveVersion = _version;
+        _live.Clear();
+        foreach (var r in _roots) CollectActive(r);
+        foreach (var r in _survivors) CollectActive(r);
+    }
+
+    internal void AddRoot(GameObject o)
+    {
+        if (o.SurvivesLoads) _survivors.Add(o);
+        else _roots.Add(o);
+        Changed();
+    }
+
+    internal void RemoveRoot(GameObject o)
+    {
+        if (!_roots.Remove(o)) _survivors.Remove(o);
+        Changed();
+    }
+
+    internal void KeepThroughLoads(GameObject o)
+    {
+        o.SetParent(null);
+        _roots.Remove(o);
+        _survivors.Add(o);
+        o.SurvivesLoads = true;
+        Changed();
+    }
+
+    /// <summary>Takes in the roots of a freshly copied scene.</summary>
+    internal void Receive(IReadOnlyList<GameObject> roots)
+    {
+        _roots.Clear();
+        _roots.AddRange(roots);
+        Changed();
+    }
+
+    /// <summary>Whether the object hangs under a root of the scene or a survivor (a template copy being made does not).</summary>
+    internal bool Holds(GameObject o)
+    {
+        var root = o;
+        while (root.Parent is not null) root = root.Parent;
+        return root.Exists && (_roots.Contains(root) || _survivors.Contains(root));
+    }
+
+    private void CollectActive(GameObject o)
+    {
+        if (!o.ActiveSelf || !o.Exists) return;
+        _live.Add(o);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) CollectActive(children[i]);
+    }
+
+    private static GameObject? FindIn(GameObject o, string name)
+    {
+        if (!o.ActiveSelf || !o.Exists) return null;
+        if (o.Name == name) return o;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindIn(children[i], name) is { } found) return found;
+        return null;
+    }
+
+    private static Camera? FindCamera(GameObject o)
+    {
+        if (!o.ActiveSelf || !o.Exists) return null;
+        if (o.Get<Camera>() is { } c) return c;
+        foreach (var child in o.Children)
+            if (FindCamera(child) is { } found) return found;
+        return null;
+    }
+}

@@ -1,0 +1,38 @@
+namespace FizzLine.Engine;
+
+/// <summary>The kinds of thing the game does that its hosts hear of, as the trace names them.</summary>
+public enum EventKind
+{
+    /// <summary>A scene finished loading; the text is the scene's name.</summary>
+    Load,
+
+    /// <summary>A debug-log message, exactly as written.</summary>
+    Log,
+
+    /// <summary>A sound started; the text is its object's name.</summary>
+    Sound,
+
+    /// <summary>A particle burst started; the text is its object's name.</summary>
+    Particles,
+
+    /// <summary>A touch went down on an enabled button; the text is the button's object.</summary>
+    Press,
+
+    /// <summary>A touch lifted over the button it went down on.</summary>
+    Release,
+
+    /// <summary>A touch went down on a collider; the text is its object.</summary>
+    Touch,
+
+    /// <summary>A link was handed to the system; the text is the address.</summary>
+    Link,
+
+    /// <summary>A call to the advertising service: "initialise" or "interstitial".</summary>
+    Ad,
+
+    /// <summary>The game asked to end.</summary>
+    Quit,
+
+    /// <summary>The pointer cursor was shown or hidden.</summary>
+    Cursor,
+}

@@ -1,0 +1,48 @@
+namespace FizzLine.Engine;
+
+/// <summary>An outside world that takes every call and does nothing: no window, no sound, no network.</summary>
+public sealed class QuietServices : IDebugLog, IPresentation, ILinkOpener, IAdService, IApplication
+{
+    private static readonly QuietServices s_quiet = new();
+
+    private QuietServices() { }
+
+    /// <summary>Services with the given random source and store and quiet everything else.</summary>
+    public static Services With(IRandomSource random, IKeyValueStore prefs) => new()
+    {
+        Random = random,
+        Prefs = prefs,
+        Ads = s_quiet,
+        Links = s_quiet,
+        Log = s_quiet,
+        App = s_quiet,
+        Presentation = s_quiet,
+    };
+
+    /// <inheritdoc/>
+    public void Write(string message) { }
+
+    /// <inheritdoc/>
+    public void PlaySound(AudioSource source) { }
+
+    /// <inheritdoc/>
+    public void StopSound(AudioSource source) { }
+
+    /// <inheritdoc/>
+    public void PlayParticles(ParticleSystem system) { }
+
+    /// <inheritdoc/>
+    public void Open(string url) { }
+
+    /// <inheritdoc/>
+    public void Initialise() { }
+
+    /// <inheritdoc/>
+    public void ShowInterstitial() { }
+
+    /// <inheritdoc/>
+    public void Quit() { }
+
+    /// <inheritdoc/>
+    public void SetCursorVisible(bool visible) { }
+}

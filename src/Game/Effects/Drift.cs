@@ -1,0 +1,21 @@
+using System.Numerics;
+using FizzLine.Engine;
+
+namespace FizzLine.Game.Effects;
+
+/// <summary>Moves its object at a constant velocity along the object's own axes, every frame.</summary>
+[SceneName("ScrollScript")]
+public sealed class Drift : Behaviour
+{
+    /// <summary>Speed per axis in units per second.</summary>
+    public Vector2 speed = new(3, 0);
+
+    /// <summary>Sign (or factor) per axis.</summary>
+    public Vector2 direction = new(-1, 0);
+
+    protected override void OnUpdate(float dt)
+    {
+        var v = new Vector3(speed.X * direction.X, speed.Y * direction.Y, 0);
+        GameObject.Translate(v * dt);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using FizzLine.Engine;
+using FizzLine.Game.Shell;
+
+namespace FizzLine.Game.Stations;
+
+/// <summary>
+/// The shooting station: packs ride the lane past the cannon, and each press of Shoot makes the
+/// cannon's hit zone live for a moment. The third pack that slips through ends the station; Next and
+/// Replay then drop in.
+/// </summary>
+[SceneName("shooting")]
+[NeedsObjects("btnNext", ReplayButton, CompleteSound, "endparticles3")]
+public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
+{
+    private const int NextScene = 5;
+    private const string ReplayButton = "btnNext2";
+    private const float FirstPackDelay = 0.3f;
+    private const float PackPeriod = 3f;
+    private const float ShotTime = 0.2f;
+    private const float EndButtonTime = 1f;
+    private const float ReplayButtonRestY = 0f;
+    private static readonly Vector3 PackSpawn = new(-6.383778f, 0f, 0f);
+    private static readonly Vector2 NextAt = new(4f, 0f);
+
+    private readonly DelayedLoad _next;
+    private bool _over;
+
+    /// <summary>A station whose Next leads to the first truck.</summary>
+    public ShootingStation() => _next = new DelayedLoad(this, NextScene);
+
+    /// <summary>Set in scene data to keep the lane empty.</summary>
+    public bool isend;
+
+    /// <summary>The pack template: a crate root with its ball as the one child.</summary>
+    public GameObject pack1 = null!;
+
+    /// <summary>Holds the hit zone; on only while a shot is live.</summary>
+    public GameObject collide = null!;
+
+    /// <summary>The cannon's beam, shown while a shot is live.</summary>
+    public GameObject lit = null!;
+
+    /// <summary>The loading backdrop Next shows.</summary>
+    public GameObject loadlevlbg = null!;
+
+    GameObject IDelayedLoadStation.Backdrop => loadlevlbg;
+
+    /// <summary>The end sequence has run.</summary>
+    internal bool IsGameOver => _over;
+
+    protected override void OnStart()
+    {
+        _over = false;
+        // Keeps ticking after the end; spawning simply stops.
+        InvokeRepeating(SpawnPack, FirstPackDelay, PackPeriod);
+    }
+
+    /// <summary>Bound to the Shoot button: the hit zone and the beam go on for a moment.</summary>
+    [Operation]
+    public void btnShoot()
+    {
+        collide.SetActive(true);
+        lit.SetActive(true);
+        // Every press schedules its own switch-off, so quick presses never stretch a shot.
+        Invoke(EndShot, ShotTime);
+    }
+
+    /// <summary>Bound to Replay: the station starts over at once.</summary>
+    [Operation]
+    public void btnReplay() => LoadScene(Director.BuildIndex);
+
+    /// <summary>Bound to Next: the backdrop, then the first truck.</summary>
+    [Operation]
+    public void btnNext() => _next.Begin(loadlevlbg, loadlevel(DelayedLoad.Seconds));
+
+    /// <summary>The wait before the first truck loads.</summary>
+    public IEnumerator<Wait> loadlevel(float duration) => _next.WaitThenLoad(duration, loadlevlbg);
+
+    /// <summary>The third miss: the fanfare, confetti, and the end buttons drop in.</summary>
+    internal void Finish()
+    {
+        _over = true;
+        Celebrate(CompleteSound, NextAt, Ease.easeOutElastic);
+        Tweens.Start(TweenRequest.MoveY(Need(ReplayButton), ReplayButtonRestY) with { Duration = EndButtonTime, Ease = Ease.easeOutElastic });
+    }
+
+    // Puts a fresh pack at the start of the lane.
+    private void SpawnPack()
+    {
+        if (isend || _over) return;
+        Director.Instantiate(pack1, PackSpawn);
+    }
+
+    private void EndShot()
+    {
+        lit.SetActive(false);
+        collide.SetActive(false);
+    }
+}

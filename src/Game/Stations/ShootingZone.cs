@@ -1,0 +1,94 @@
+using FizzLine.Engine;
+
+namespace FizzLine.Game.Stations;
+
+/// <summary>
+/// The two zones of the shooting station, told apart by their object's name. The hit zone knocks
+/// the ball off a pack and keeps the score; the despawn zone clears packs at the lane's end and
+/// counts the ones that still carry their ball as misses.
+/// </summary>
+[SceneName("CollisionScript")]
+[NeedsObjects(Station, BreakSound)]
+public sealed class ShootingZone : StationBehaviour
+{
+    private const string Station = "Shooting";
+    private const string BreakSound = "break";
+    private const string HitZone = "HitZone";
+    private const string Despawn = "Des";
+    private const int StartLives = 3;
+    private const int FewestLives = 1;
+    private const int MissesToEnd = 3;
+
+    /// <summary>The burst on a hit (used by the hit zone).</summary>
+    public ParticleSystem particals = null!;
+
+    /// <summary>The score (shown by the hit zone).</summary>
+    public TextMesh scoreText = null!;
+
+    /// <summary>The lives (shown by the despawn zone).</summary>
+    public TextMesh life = null!;
+
+    /// <summary>Packs that reached the end with their ball.</summary>
+    public int missCounter;
+
+    /// <summary>Lives left; never below one.</summary>
+    public int lifeCounter;
+
+    private int _score;
+
+    /// <summary>Balls knocked off so far.</summary>
+    internal int Score => _score;
+
+    // The counters start afresh at load, not at start: the hit zone first wakes with the first
+    // shot and can hear of a pack in that very frame, before a start hook would run.
+    protected override void OnLoad()
+    {
+        missCounter = 0;
+        lifeCounter = StartLives;
+        _score = 0;
+    }
+
+    protected override void OnTriggerEnter(BoxCollider other)
+    {
+        var pack = other.GameObject;
+        Log("Trigger " + GameObject.Name);
+        Log("Trigger " + pack.Name);
+        if (GameObject.Name == HitZone) Hit(pack);
+        else if (GameObject.Name == Despawn) Clear(pack);
+    }
+
+    private void Hit(GameObject pack)
+    {
+        particals.Play();
+        _score++;
+        scoreText.Text = _score.ToString();
+        // A pack already emptied and still under the cannon scores again, with nothing to knock off.
+        if (pack.ChildCount == 0) return;
+        Destroy(pack.GetChild(0));
+        PlaySound(BreakSound);
+    }
+
+    private void Clear(GameObject pack)
+    {
+        switch (pack.ChildCount)
+        {
+            case 0:
+                Destroy(pack);
+                break;
+            case 1:
+                Miss(pack);
+                break;
+            // Anything else is no pack of this lane: it rides on untouched.
+        }
+    }
+
+    private void Miss(GameObject pack)
+    {
+        missCounter++;
+        if (lifeCounter > FewestLives) lifeCounter--;
+        life.Text = lifeCounter.ToString();
+        Destroy(pack);
+        // Exactly the third: packs still on the lane afterwards count, but end nothing again.
+        if (missCounter == MissesToEnd) Need<ShootingStation>(Station).Finish();
+    }
+}

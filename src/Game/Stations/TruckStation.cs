@@ -1,0 +1,131 @@
+using System.Numerics;
+using FizzLine.Engine;
+using FizzLine.Game.Shell;
+
+namespace FizzLine.Game.Stations;
+
+/// <summary>
+/// What the two truck stations share: the truck rolls in with its wheels turning, the pedal
+/// "staring" drives it while held, the scene calls the two pack stops on the way, and the view and
+/// the pedal ride along from the first stop on. Each station names where its truck goes and what
+/// its arrival does.
+/// </summary>
+[NeedsObjects(Steering, SceneCamera, ClickSound, LevelCompleteSound, "endparticles3", "btnNext")]
+public abstract class TruckStation : StationBehaviour
+{
+    private const string Steering = "staring";
+    private const string SceneCamera = "sceneCamera";
+    private const float DriveInTime = 2f;
+    private const float SteeringDelay = 2f;
+    private const float DriveSpeed = 2f;
+
+    // Far more turning than any drive needs: the wheels simply turn at a steady speed while their tweens run.
+    private const float WheelTurn = -10800f;
+    private const float WheelSpeed = 140f;
+
+    // Where the arrow's sprite goes at the second stop, over packs 4 to 6.
+    private static readonly Vector3 SecondStopArrow = new(10.45f, -0.59f, 0);
+
+    private GameObject[]? _wheels;
+
+    /// <summary>The truck; the view and the pedal become its children at its first stop.</summary>
+    public GameObject truck = null!;
+
+    /// <summary>The first two wheels.</summary>
+    public GameObject tyr1 = null!, tyr2 = null!;
+
+    /// <summary>The hint arrow over the packs that wait.</summary>
+    public GameObject arrow = null!;
+
+    /// <summary>Packs 1 to 3 wait at the first stop, 4 to 6 at the second.</summary>
+    public GameObject pack1 = null!, pack2 = null!, pack3 = null!, pack4 = null!, pack5 = null!, pack6 = null!;
+
+    /// <summary>Where the drive-in stops the truck.</summary>
+    protected abstract float DriveInX { get; }
+
+    /// <summary>Where the pedal drives the truck to.</summary>
+    protected abstract float EndX { get; }
+
+    /// <summary>The operation the drive's end calls on this station.</summary>
+    protected abstract string Arrival { get; }
+
+    /// <summary>The wheels that turn while the truck moves.</summary>
+    protected virtual IEnumerable<GameObject> Wheels => [tyr1, tyr2];
+
+    /// <summary>The pedal, found by its name; null once the station has removed it.</summary>
+    protected GameObject? Pedal => Find(Steering);
+
+    private GameObject[] TurningWheels => _wheels ??= [.. Wheels];
+
+    protected override void OnStart()
+    {
+        Tweens.Start(TweenRequest.MoveX(truck, DriveInX) with
+        {
+            Duration = DriveInTime, Ease = Ease.linear, OnComplete = nameof(StopTyre), Receiver = GameObject,
+        });
+        foreach (var wheel in TurningWheels)
+            Tweens.Start(TweenRequest.RotateZ(wheel, WheelTurn) with { Speed = WheelSpeed, Ease = Ease.linear });
+        Invoke(btnStringturnOn, SteeringDelay);
+    }
+
+    /// <summary>The pedal can be pressed; the scene calls this again once a stop's packs are loaded.</summary>
+    [Operation]
+    public void btnStringturnOn() => SetSteering(true);
+
+    /// <summary>Stops the truck and its wheels; from the first stop on the view and the pedal ride along.</summary>
+    [Operation]
+    public void StopTyre()
+    {
+        Need(SceneCamera).SetParent(truck);
+        Pedal?.SetParent(truck);
+        Tweens.Pause(truck);
+        foreach (var wheel in TurningWheels) Tweens.Pause(wheel);
+    }
+
+    /// <summary>
+    /// The pedal went down: drive on towards the end. The same request again is dropped by the tweening
+    /// facility, so a press while the drive exists (running or paused) goes on with the one drive and
+    /// its one arrival call.
+    /// </summary>
+    [Operation]
+    public void btnStarigPress()
+    {
+        Tweens.Start(TweenRequest.MoveX(truck, EndX) with
+        {
+            Speed = DriveSpeed, Ease = Ease.linear, OnComplete = Arrival, Receiver = GameObject,
+        });
+        Tweens.Resume(truck);
+        foreach (var wheel in TurningWheels) Tweens.Resume(wheel);
+    }
+
+    /// <summary>The pedal was let go over it: stop.</summary>
+    [Operation]
+    public void btnStaringUp() => StopTyre();
+
+    /// <summary>First pack stop: packs 1 to 3 can be dragged.</summary>
+    [Operation]
+    public void showArrow() => PackStop(null, pack1, pack2, pack3);
+
+    /// <summary>Second pack stop: the arrow moves over packs 4 to 6, which can be dragged.</summary>
+    [Operation]
+    public void showArrow2() => PackStop(SecondStopArrow, pack4, pack5, pack6);
+
+    /// <summary>The click sound.</summary>
+    [Operation]
+    public void btnClick() => PlaySound(ClickSound);
+
+    // A pack stop: the truck halts, the pedal goes off, the arrow shows and the packs can be dragged.
+    private void PackStop(Vector3? arrowTip, params GameObject[] packs)
+    {
+        StopTyre();
+        SetSteering(false);
+        HintArrow.Show(arrow);
+        if (arrowTip is { } tip) arrow.GetChild(0).LocalPosition = tip;
+        foreach (var pack in packs) pack.AddBehaviour<Drag>();
+    }
+
+    private void SetSteering(bool enabled)
+    {
+        if (Pedal?.Get<Button>() is { } button) button.Enabled = enabled;
+    }
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace FizzLine.Engine.Tests;
+
+/// <summary>Makes copies of the template scene data gives it.</summary>
+public sealed class Spawner : Behaviour
+{
+    public GameObject template = null!;
+
+    public GameObject Spawn(Vector3 at) => Director.Instantiate(template, at);
+}
