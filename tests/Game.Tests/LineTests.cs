@@ -77,3 +77,27 @@ public class MonkeyTests
         Assert.True(result.ScenesVisited > 8, $"it visited {result.ScenesVisited} scenes");
     }
 }
+
+public class FrameGarbageTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_scene_left_to_run_allocates_nothing_per_frame_once_warmed_up(int scene)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("popup", 100); // the grown-ups' notice already accepted, as on most starts
+        var host = Play.Scene(scene, prefs);
+        // Long enough for what a scene does by itself at its start (the shooting station's packs land).
+        host.Step(1200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -59,12 +59,14 @@ public sealed class Animator : Component
         _time += dt;
         FireEvents(before, _time);
         Apply();
-        foreach (var t in Transitions)
+        // Indexed loops here and below: a foreach over a read-only list allocates its enumerator every frame.
+        for (int i = 0; i < Transitions.Count; i++)
         {
+            var t = Transitions[i];
             if (t.To == _state!.Name || (t.From != "*" && t.From != _state.Name)) continue;
             if (t.AtEnd && (_state.Loop || _time < _state.Length)) continue;
             bool holds = true;
-            foreach (var (name, value) in t.When)
+            foreach (var (name, value) in t.Conditions)
                 if (GetBool(name) != value) { holds = false; break; }
             if (!holds) continue;
             Enter(t.To);
@@ -75,8 +77,9 @@ public sealed class Animator : Component
 
     private bool Enter(string name)
     {
-        foreach (var s in States)
+        for (int i = 0; i < States.Count; i++)
         {
+            var s = States[i];
             if (s.Name != name) continue;
             _state = s;
             _time = 0;
@@ -99,8 +102,9 @@ public sealed class Animator : Component
             {
                 float cycleStart = MathF.Floor(start / s.Length) * s.Length;
                 float cycleEnd = MathF.Min(end, cycleStart + s.Length);
-                foreach (var e in s.Events)
+                for (int i = 0; i < s.Events.Count; i++)
                 {
+                    var e = s.Events[i];
                     float at = cycleStart + e.Time;
                     if (at >= start && at < cycleEnd) GameObject.Director?.SendTo(GameObject, e.Operation);
                 }
@@ -108,16 +112,18 @@ public sealed class Animator : Component
             }
             return;
         }
-        foreach (var e in s.Events)
-            if ((e.Time > from || (from == 0 && e.Time == 0)) && e.Time <= to)
+        for (int i = 0; i < s.Events.Count; i++)
+            if (s.Events[i] is var e && (e.Time > from || (from == 0 && e.Time == 0)) && e.Time <= to)
                 GameObject.Director?.SendTo(GameObject, e.Operation);
     }
 
     private void Apply()
     {
         float t = ClipTime;
-        foreach (var track in _state!.Tracks)
+        var tracks = _state!.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var target = track.Path.Length == 0 ? GameObject : GameObject.FindChild(track.Path);
             if (target is null) continue;
             var v = track.Sample(t);
