@@ -3,9 +3,10 @@ using FizzLine.Engine;
 namespace FizzLine.Desktop.App;
 
 /// <summary>
-/// Every scene of the folder read and checked in the background, all at once (each file is read on
-/// its own, so the reading goes as fast as the slowest file rather than all of them in turn); asking
-/// for one waits only for that one. Safe to ask from any thread.
+/// Every scene of the folder read and checked in the background: the start scene first, on its own,
+/// since the first frame waits for it; then all the others at once (each file is read on its own, so
+/// the reading goes as fast as the slowest file rather than all of them in turn). Asking for one
+/// waits only for that one. Safe to ask from any thread.
 /// </summary>
 internal sealed class SceneShelf : ISceneSource
 {
@@ -13,18 +14,22 @@ internal sealed class SceneShelf : ISceneSource
     private readonly FileSceneSource _listing;
     private readonly SceneLoader _loader;
 
-    /// <summary>Starts reading every scene of the content's folder.</summary>
-    public SceneShelf(GameContent content)
+    /// <summary>Starts reading every scene of the content's folder, the start scene first.</summary>
+    public SceneShelf(GameContent content, int first = 0)
     {
         Content = content;
         _listing = content.Scenes;
         _loader = content.Loader;
         _scenes = new Task<SceneDefinition>[_listing.Count];
+        // A source of its own per file: a file source keeps what it read in a dictionary of its own.
+        SceneDefinition Read(int index) => new FileSceneSource(_listing.Folder, _loader).Get(index);
+        var start = first >= 0 && first < _scenes.Length ? Task.Run(() => Read(first)) : Task.FromException<SceneDefinition>(new InvalidOperationException("no start scene"));
+        if (first >= 0 && first < _scenes.Length) _scenes[first] = start;
         for (int i = 0; i < _scenes.Length; i++)
         {
+            if (i == first) continue;
             int index = i;
-            // A source of its own per file: a file source keeps what it read in a dictionary of its own.
-            _scenes[i] = Task.Run(() => new FileSceneSource(_listing.Folder, _loader).Get(index));
+            _scenes[i] = start.ContinueWith(_ => Read(index), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
         All = Task.WhenAll(_scenes.Select(t => t.ContinueWith(static _ => { }, TaskScheduler.Default)));
     }

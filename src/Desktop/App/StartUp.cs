@@ -28,7 +28,7 @@ internal sealed class StartUp : IDisposable
         _ = Task.Run(SvgRasterizer.WarmUp);
         // The settings' first read is the JSON library's first use, which costs more than the reading.
         var prefs = Task.Run(() => Prefs(options, log.Notices));
-        _scenes = Task.Run(() => new SceneShelf(GameContent.Open(options.ScenesDir)));
+        _scenes = Task.Run(() => new SceneShelf(GameContent.Open(options.ScenesDir), options.Scene));
         _started = Task.Run(() => Make(_scenes.GetAwaiter().GetResult(), log, faults, workers, traceOutput, fontFile, prefs));
     }
 
