@@ -23,7 +23,8 @@ internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
     private readonly Process _self = Process.GetCurrentProcess();
     private readonly Stopwatch _wall = new();
     private readonly Stopwatch _work = new();
-    private readonly List<string> _late = [];
+    // Kept as numbers and written out at the end: a string made for each late frame would count as the frame's garbage.
+    private readonly (int Scene, int Frame, double Ms)[] _late = new (int, int, double)[LateListed];
     private double? _firstFrameMs;
     private long _firstFrameAt;
     private long _lastShown;
@@ -77,8 +78,7 @@ internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
         {
             double ms = Stopwatch.GetElapsedTime(_lastShown, now).TotalMilliseconds;
             _longestMs = Math.Max(_longestMs, ms);
-            if (ms > LateMs && ++_lateCount <= LateListed)
-                _late.Add(string.Create(CultureInfo.InvariantCulture, $"{frame.Director.BuildIndex}:{frame.Number}:{ms:0.0}"));
+            if (ms > LateMs && ++_lateCount <= LateListed) _late[_lateCount - 1] = (frame.Director.BuildIndex, frame.Number, ms);
         }
         _lastShown = now;
         if (_wall.IsRunning)
@@ -120,7 +120,8 @@ internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
         line.Append(CultureInfo.InvariantCulture,
             $"late-frames={_lateCount} longest-frame-ms={_longestMs:0.0} draws={_draws} coverage-screens={_coverage:0.00} ");
         line.Append(CultureInfo.InvariantCulture, $"peak-mib={_self.PeakWorkingSet64 / 1048576.0:0}");
-        if (_late.Count > 0) line.Append(" late=").AppendJoin(',', _late);
+        for (int i = 0; i < Math.Min(_lateCount, LateListed); i++)
+            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " late=" : ",")}{_late[i].Scene}:{_late[i].Frame}:{_late[i].Ms:0.0}");
         // The benchmark script reads this line on standard output, whatever the log does.
         Console.Out.WriteLine(line.ToString());
     }

@@ -16,7 +16,7 @@ internal static class MeshPainter
         var vertices = mesh.Vertices;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
-            var triangles = mesh.GetTriangles(s);
+            var triangles = mesh.Triangles(s);
             for (int i = 0; i + 2 < triangles.Length; i += 3)
             {
                 var a = Screen(vertices[triangles[i]], world, view, dip);
