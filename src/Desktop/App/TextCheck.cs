@@ -31,7 +31,7 @@ internal static class TextCheck
             var painter = new TextPainter(fonts);
             for (int index = 0; index < content.Scenes.Count; index++)
             {
-                var director = new Director(Services(words), content.Scenes);
+                var director = new Director(QuietServices.With(new SeededRandom(1), new MemoryPrefs(), words), content.Scenes);
                 director.LoadNow(index);
                 var view = WorldView.Of(director.MainCamera, GameWindow.Metrics.Viewport, GameWindow.Metrics.RenderScale);
                 foreach (var o in director.Graph.AllObjects())
@@ -54,14 +54,4 @@ internal static class TextCheck
         words.Language == GrownUpWords.English || words.OwnKeys.Contains(key);
 
     private static float Scale(GameObject o) => Placement.From(o.World).Scale.Y;
-
-    private static FizzLine.Engine.Services Services(GrownUpWords words)
-    {
-        var quiet = QuietServices.With(new SeededRandom(1), new MemoryPrefs());
-        return new FizzLine.Engine.Services
-        {
-            Random = quiet.Random, Prefs = quiet.Prefs, Ads = quiet.Ads, Links = quiet.Links, Log = quiet.Log, App = quiet.App,
-            Presentation = quiet.Presentation, Words = words,
-        };
-    }
 }
