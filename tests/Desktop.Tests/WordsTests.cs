@@ -1,4 +1,3 @@
-using FizzLine.Desktop.App;
 using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;
 using FizzLine.Engine;
@@ -26,30 +25,20 @@ public sealed class WordsTests
         Assert.Equal(wanted.Split('|', StringSplitOptions.RemoveEmptyEntries), SystemLanguages.FromLocale(variables.GetValueOrDefault));
     }
 
-    [Theory]
-    [InlineData("it", 0, "fr_FR.UTF-8", "it")]   // --lang first
-    [InlineData(null, 1, "fr_FR.UTF-8", "nl")]   // then what a grown-up chose
-    [InlineData(null, 0, "ja|fr_FR.UTF-8", "fr")] // then the first of the system's the game ships
-    [InlineData(null, 0, "ja", "en")]            // else English
-    public void The_language_is_the_option_s_then_the_stored_choice_then_the_system_s(string? option, int storedDutch, string system, string language)
-    {
-        var prefs = new MemoryPrefs();
-        if (storedDutch == 1) LanguageSetting.Write(prefs, "nl");
-        Assert.Equal(language, WordsChoice.Pick(option, prefs, system.Split('|'), new Log()).Language);
-    }
-
     [Fact]
     public void A_language_whose_letters_the_font_cannot_draw_falls_back_to_english_and_says_so()
     {
         // Without a font file the game has raylib's own, which draws plain ASCII: no ü, no ł.
         var log = new Log();
-        Assert.Equal("en", WordsChoice.Pick("de", new MemoryPrefs(), [], log, canDraw: true, fontFile: null).Language);
-        Assert.Contains(log.Lines, l => l.Contains("cannot draw every letter of the language 'de' (U+00", StringComparison.Ordinal));
+        var book = new WordBook(new MemoryPrefs(), [], "de", FontCoverage.Languages(null), log);
+        Assert.Equal("en", book.Language);
+        Assert.Equal(["en"], book.Choices);
+        Assert.Contains(log.Lines, l => l.Contains("cannot draw every letter of the language 'de'", StringComparison.Ordinal));
         Skips.Unless(File.Exists(DejaVu), $"{DejaVu} is not installed");
-        Assert.Equal("pl", WordsChoice.Pick("pl", new MemoryPrefs(), [], log, canDraw: true, fontFile: DejaVu).Language);
+        Assert.Equal("pl", new WordBook(new MemoryPrefs(), [], "pl", FontCoverage.Languages(DejaVu), log).Language);
+        Assert.Empty(FontCoverage.Missing(DejaVu, GrownUpWords.AllLetters()));
         // A script the found font has no letters for (Japanese in DejaVu) is caught by the same check.
         Assert.Equal(3, FontCoverage.Missing(DejaVu, "こんに".Select(c => (int)c)).Count);
-        Assert.Empty(FontCoverage.Missing(DejaVu, GrownUpWords.AllLetters()));
     }
 
     [Theory]

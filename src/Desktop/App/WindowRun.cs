@@ -57,7 +57,7 @@ internal static class WindowRun
         using var fonts = new FontBook(fontFile, log.Notices, GrownUpWords.AllLetters());
         var foundFont = fontFile.Wait(TimeSpan.FromSeconds(5)) ? fontFile.Result : null;
         if (options.CheckTexts) return TextCheck.Run(content, fonts, foundFont, Console.Out);
-        var words = WordsChoice.Pick(options.Language, prefs, systemLanguages, log.Notices, canDraw: true, foundFont);
+        var words = new WordBook(prefs, systemLanguages, options.Language, FontCoverage.Languages(foundFont), log.Notices);
         WindowIcon.Apply(Path.Combine(content.Assets.Root, "icon"), log.Notices);
         GameWindow.Show(options.Fullscreen);
         using var sound = SoundSystem.Open(content.Assets, log.Notices);

@@ -1,3 +1,4 @@
+using FizzLine.Game.Shell;
 using SkiaSharp;
 
 namespace FizzLine.Desktop.Drawing;
@@ -5,6 +6,17 @@ namespace FizzLine.Desktop.Drawing;
 /// <summary>Which letters a font file has drawings for; raylib would show a box or a question mark for the rest.</summary>
 internal static class FontCoverage
 {
+    /// <summary>Whether the font draws every letter of a shipped language, asked once per language.</summary>
+    public static Func<string, bool> Languages(string? fontFile)
+    {
+        var known = new Dictionary<string, bool>(StringComparer.Ordinal);
+        return code =>
+        {
+            if (!known.TryGetValue(code, out bool draws)) known[code] = draws = Missing(fontFile, GrownUpWords.In(code).Letters()).Count == 0;
+            return draws;
+        };
+    }
+
     /// <summary>
     /// The letters the font cannot draw. With no font file (or one that cannot be read) raylib's own
     /// font is used, and that one draws plain ASCII only.
