@@ -57,12 +57,16 @@ public sealed class WordsTests
         if (fits && width > 0) Assert.All(fit.Lines, l => Assert.True(l.Length * fit.LineHeight <= width + 0.01f, l));
     }
 
-    [Fact]
-    public void Every_grown_up_text_of_every_language_fits_its_panel_in_the_smallest_window()
+    [Theory]
+    [InlineData("640x360")]   // the smallest window
+    [InlineData("854x480")]
+    [InlineData("1280x720")]
+    [InlineData("1000x800")]  // bars above and below
+    public void Every_grown_up_text_of_every_language_fits_its_panel_at_every_window_size(string window)
     {
         ProgramRun.NeedDisplay();
         using var dir = new TempFolder();
-        var run = ProgramRun.Run(["--check-texts", "--window", "640x360", "--data-dir", dir.Path]);
+        var run = ProgramRun.Run(["--check-texts", "--window", window, "--data-dir", dir.Path]);
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (var language in GrownUpWords.Shipped)
             foreach (var key in new[] { "notice.title", "notice.line1", "notice.line2", "notice.line3" })
