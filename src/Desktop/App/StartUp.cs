@@ -4,6 +4,7 @@ using FizzLine.Desktop.Platform;
 using FizzLine.Desktop.Platform.Audio;
 using FizzLine.Desktop.Services;
 using FizzLine.Engine;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Desktop.App;
 
@@ -74,7 +75,7 @@ internal sealed class StartUp : IDisposable
         var uploads = new TextureUploads();
         var sound = SoundSystem.OpenInBackground(content.Assets, log.Notices);
         var made = new Started(content, scenes, uploads, new SpriteTextures(content.Assets, log.Notices, uploads, workers),
-            new FontBook(fontFile, log.Notices, uploads, workers), sound);
+            new FontBook(fontFile, log.Notices, uploads, workers, GrownUpWords.AllLetters()), sound);
         try
         {
             var scene = scenes.Get(_options.Scene);
@@ -84,6 +85,9 @@ internal sealed class StartUp : IDisposable
             var plan = ScenePlan.Of(scene, []);
             made.Fonts.Want(plan.FontSizes(density), soon: true);
             sound.Prepare(plan.Clips, workers);
+            made.FontFile = fontFile.Wait(TimeSpan.FromSeconds(5)) ? fontFile.Result : null;
+            // Checking the texts only lays them out: no scene is played, nothing is stored.
+            if (_options.CheckTexts) return made;
             return Load(made, log, faults, traceOutput, prefs.GetAwaiter().GetResult());
         }
         catch
@@ -102,6 +106,7 @@ internal sealed class StartUp : IDisposable
         var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
         var events = new EventRecorder { Heard = trace is null ? null : trace.Write };
         var size = _size.Task.GetAwaiter().GetResult();
+        var words = new WordBook(prefs, SystemLanguages.Find(), _options.Language, FontCoverage.Languages(made.FontFile), log.Notices);
         var director = events.Listen(new Director(events.Wrap(new FizzLine.Engine.Services
         {
             Random = new SeededRandom(seed),
@@ -111,6 +116,7 @@ internal sealed class StartUp : IDisposable
             Log = log,
             App = app,
             Presentation = new DesktopPresentation(made.Sound, particles),
+            Words = words,
         }), made.Scenes)
         {
             OnFault = faults.Report,

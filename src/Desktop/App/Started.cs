@@ -21,6 +21,9 @@ internal sealed class Started(GameContent content, SceneShelf scenes, TextureUpl
 
     public SoundSystem Sound { get; } = sound;
 
+    /// <summary>The TTF the text is drawn in (null: raylib's own font).</summary>
+    public string? FontFile { get; set; }
+
     public ParticleField Particles { get; set; } = null!;
 
     public DesktopApplication App { get; set; } = null!;

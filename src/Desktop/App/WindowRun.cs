@@ -37,6 +37,7 @@ internal static class WindowRun
             throw new UserError(problems.Count > 0 ? problems : [noDisplay ?? "no display: the window could not be opened"]);
         }
         using var game = start.Take();
+        if (options.CheckTexts) return TextCheck.Run(game.Content, game.Fonts, game.FontFile, Console.Out);
         var check = new SceneCheck(game.Scenes, options.Scene);
         if (check.Problems() is { } early) throw new UserError(early);
         WindowIcon.Apply(Path.Combine(game.Content.Assets.Root, "icon"), log.Notices);

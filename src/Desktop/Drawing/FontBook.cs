@@ -12,12 +12,13 @@ namespace FizzLine.Desktop.Drawing;
 /// atlas asked for before it is ready is finished at once. Atlases are premultiplied like
 /// everything else drawn.
 /// </summary>
-internal sealed class FontBook(Task<string?> file, IDebugLog log, TextureUploads uploads, BackgroundWorkers? workers) : IDisposable
+internal sealed class FontBook(Task<string?> file, IDebugLog log, TextureUploads uploads, BackgroundWorkers? workers, IEnumerable<int>? letters = null)
+    : IDisposable
 {
     private const int BuiltInSize = 0; // raylib's own font has one size only
 
     private static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128, 192, 256];
-    private static readonly int[] Codepoints = MakeCodepoints();
+    private readonly int[] _codepoints = MakeCodepoints(letters ?? []);
     private readonly Dictionary<int, Font> _fonts = [];
     private readonly Dictionary<int, Making> _making = [];
     private readonly ConcurrentQueue<(Making Making, FontAtlas? Atlas)> _built = new();
@@ -139,7 +140,7 @@ internal sealed class FontBook(Task<string?> file, IDebugLog log, TextureUploads
             if (making.Dropped) return;
             making.Started = true;
             var ttf = _ttf.Result;
-            _built.Enqueue((making, ttf is null ? null : FontAtlas.Build(ttf, size, Codepoints)));
+            _built.Enqueue((making, ttf is null ? null : FontAtlas.Build(ttf, size, _codepoints)));
         }
         if (now || workers is null) Job();
         else workers.Run(() =>
@@ -185,12 +186,13 @@ internal sealed class FontBook(Task<string?> file, IDebugLog log, TextureUploads
         return font;
     }
 
-    private static int[] MakeCodepoints()
+    // Latin-1 and a few marks, and every letter of the grown-ups' words in any shipped language.
+    private static int[] MakeCodepoints(IEnumerable<int> letters)
     {
-        var list = new List<int>();
+        var list = new SortedSet<int>(letters.Where(c => c >= 32));
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2665, 0x2605]);
+        list.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2665, 0x2605]);
         return [.. list];
     }
 
