@@ -5,6 +5,7 @@ namespace FizzLine.Measure;
 /// device: frames shown more than 25 ms after the one before, the longest frame, and the peak memory.
 /// The bare window replays every scene's recorded frame for the same stretch, for the late frames the
 /// machine itself makes; and, one scene at a time, holds the textures the game held there, for memory.
+/// The frames are recorded in a run of their own, which is not counted.
 /// </summary>
 internal static class LineGoal
 {
@@ -16,10 +17,12 @@ internal static class LineGoal
         var peak = new List<double>();
         var bareLate = new List<double>();
         var bareLongest = new List<double>();
+        // One run first records every scene's frame for the bare window; it is not counted.
+        LaunchGoal.Check(Run.Program(s.Game, s.GameArgs("--autoplay", "--window", "1920x1080", "--record-frames", record), s.SilentSound));
         for (int i = 0; i < s.Runs; i++)
         {
-            var run = LaunchGoal.Check(Run.Program(s.Game,
-                s.GameArgs("--autoplay", "--bench", "--window", "1920x1080", "--record-frames", record), s.SilentSound));
+            // Counted runs record nothing: writing a scene's textures out holds up the frame it is written in.
+            var run = LaunchGoal.Check(Run.Program(s.Game, s.GameArgs("--autoplay", "--bench", "--window", "1920x1080"), s.SilentSound));
             var f = run.Bench;
             late.Add(f["late-frames"]);
             longest.Add(f["longest-frame-ms"]);
