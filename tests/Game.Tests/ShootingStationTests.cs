@@ -105,6 +105,25 @@ public sealed class ShootingStationTests
         Assert.Equal("0", Text(host, "scoreText"));
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(12)]
+    public void Shots_tapped_at_a_steady_beat_hit_the_pack_that_rides_through(int everyFrames)
+    {
+        var host = Play.Scene(4).Seconds(0.5);
+        var first = Packs(host).Single();
+        // Tapping from long before the pack comes until long after it passed the cannon.
+        for (int frame = 0; first.Exists && first.Position.X < 2f; frame++)
+        {
+            if (frame % everyFrames == 0) host.Press("btnShoot");
+            else if (frame % everyFrames == 1) host.Release();
+            host.Step();
+        }
+        Assert.Equal(0, first.ChildCount);
+        Assert.Contains("break", host.Texts(EventKind.Sound));
+    }
+
     [Fact]
     public void The_third_miss_ends_the_station_once_a_fourth_still_counts_and_Next_leads_on_after_2_s()
     {
