@@ -14,6 +14,32 @@ public class LineTests
         Assert.Equal(7, host.Director.BuildIndex);
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], host.Of(EventKind.Load).Select(e => e.Scene).Distinct());
     }
+
+    [Fact]
+    public void No_two_buttons_overlap_in_any_frame_of_the_whole_line()
+    {
+        var host = Play.Scene(0);
+        var overlaps = new SortedSet<string>();
+        bool Watch(Director d)
+        {
+            var boxes = d.AllObjects().Where(o => o.Get<Button>() is not null && o.Get<BoxCollider>() is { IsLive: true })
+                .Select(o => (o.Name, Box: o.Get<BoxCollider>()!.WorldBox())).ToList();
+            for (int i = 0; i < boxes.Count; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                {
+                    var (a, b) = (boxes[i].Box, boxes[j].Box);
+                    if (a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y)
+                        overlaps.Add($"scene {d.BuildIndex}: {boxes[i].Name} and {boxes[j].Name}");
+                }
+            return false;
+        }
+        var result = LineRun.Run(host, until: Watch);
+        Assert.True(result.Finished, result.Message);
+        // The end of the line stays on screen a while: the buttons that slid in keep clear of each other too.
+        host.Seconds(5);
+        Watch(host.Director);
+        Assert.Empty(overlaps);
+    }
 }
 
 public class StrandedPackTests

@@ -35,4 +35,10 @@ public enum EventKind
 
     /// <summary>The pointer cursor was shown or hidden.</summary>
     Cursor,
+
+    /// <summary>A pointer went down; the text is the touched object's name, or empty over nothing.</summary>
+    Down,
+
+    /// <summary>The hint nudged a child who waited; the text is what it shows.</summary>
+    Hint,
 }

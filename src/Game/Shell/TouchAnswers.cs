@@ -1,0 +1,71 @@
+using System.Numerics;
+using FizzLine.Engine;
+
+namespace FizzLine.Game.Shell;
+
+/// <summary>
+/// The scene's friendly answer to a touch that does nothing yet (a switched-off button, a pack that
+/// is not free, scenery, bare background): a soft sound and a squash of what was touched, or a
+/// sparkle under the finger when it has no art of its own to squash. It never calls an operation,
+/// so no station moves on. Each thing answers at most every 0.3 s, so drumming on it makes a beat.
+/// </summary>
+public sealed class TouchAnswers : Behaviour, ITouchAnswer
+{
+    /// <summary>The object that carries the answer's sound and sparkle.</summary>
+    public const string Name = "touchAnswers";
+
+    private const double Pause = 0.3;
+    private const float SquashTime = 0.3f;
+    private const float SquashDepth = 0.12f;
+    private const int SquashSwings = 3;
+
+    private readonly Dictionary<GameObject, double> _answered = [];
+    private readonly List<Squash> _squashes = [];
+
+    /// <inheritdoc/>
+    public bool AnswersAnywhere => true;
+
+    /// <inheritdoc/>
+    public void Answer(GameObject? touched, Vector3 point)
+    {
+        var key = touched ?? GameObject;
+        if (_answered.TryGetValue(key, out double last) && Director.Time - last < Pause) return;
+        _answered[key] = Director.Time;
+        GameObject.Get<AudioSource>()?.Play();
+        if (touched is not null && CanSquash(touched)) _squashes.Add(new Squash(touched, touched.LocalScale, 0));
+        else Sparkle(point);
+    }
+
+    protected override void OnUpdate(float dt)
+    {
+        for (int i = _squashes.Count - 1; i >= 0; i--)
+        {
+            var s = _squashes[i] with { Age = _squashes[i].Age + dt };
+            bool over = s.Age >= SquashTime || !s.Target.Exists || Tweens.IsTweening(s.Target, TweenKind.Scale);
+            if (s.Target.Exists) s.Target.LocalScale = over ? s.Rest : s.Rest * Stretch(s.Age / SquashTime);
+            if (over) _squashes.RemoveAt(i);
+            else _squashes[i] = s;
+        }
+    }
+
+    // Wider and lower, then the other way, dying away: a jelly squash.
+    private static Vector3 Stretch(float t)
+    {
+        float swing = SquashDepth * MathF.Sin(SquashSwings * MathF.PI * t) * (1 - t);
+        return new Vector3(1 + swing, 1 - swing, 1);
+    }
+
+    // Only still art is squashed: anything whose size a tween or an animation drives sparkles instead.
+    private bool CanSquash(GameObject o) =>
+        o.Get<Sprite>() is not null && o.Get<Animator>() is null && !Tweens.IsTweening(o, TweenKind.Scale)
+        && !_squashes.Exists(s => s.Target == o);
+
+    private void Sparkle(Vector3 point)
+    {
+        if (GameObject.Get<ParticleSystem>() is not { } sparkle) return;
+        GameObject.Position = point with { Z = 0 };
+        sparkle.Play();
+    }
+
+    private readonly record struct Squash(GameObject Target, Vector3 Rest, float Age);
+}
