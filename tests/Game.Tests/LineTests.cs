@@ -1,5 +1,7 @@
+using System.Numerics;
 using FizzLine.Engine;
 using FizzLine.Game.Autoplay;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Game.Tests;
 
@@ -26,11 +28,12 @@ public class LineTests
                 .Select(o => (o.Name, Box: o.Get<BoxCollider>()!.WorldBox())).ToList();
             for (int i = 0; i < boxes.Count; i++)
                 for (int j = i + 1; j < boxes.Count; j++)
-                {
-                    var (a, b) = (boxes[i].Box, boxes[j].Box);
-                    if (a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y)
-                        overlaps.Add($"scene {d.BuildIndex}: {boxes[i].Name} and {boxes[j].Name}");
-                }
+                    if (Meet(boxes[i].Box, boxes[j].Box)) overlaps.Add($"scene {d.BuildIndex}: {boxes[i].Name} and {boxes[j].Name}");
+            // Scenery that answers a touch never lies over a button and takes its touches.
+            foreach (var o in d.AllObjects().Where(o => o.Get<Scenery>() is not null && o.Get<BoxCollider>() is { IsLive: true }))
+                foreach (var (name, box) in boxes)
+                    if (Meet(o.Get<BoxCollider>()!.WorldBox(), box) && Order(o) >= Order(d.Find(name)!))
+                        overlaps.Add($"scene {d.BuildIndex}: {o.Name} over {name}");
             return false;
         }
         var result = LineRun.Run(host, until: Watch);
@@ -40,6 +43,11 @@ public class LineTests
         Watch(host.Director);
         Assert.Empty(overlaps);
     }
+
+    private static bool Meet((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    private static int Order(GameObject o) => o.Get<Sprite>()?.Order ?? 0;
 }
 
 public class StrandedPackTests
@@ -101,5 +109,22 @@ public class MonkeyTests
         var result = monkey.Run(Events);
         Assert.True(result.Ok, result.Message);
         Assert.True(result.ScenesVisited > 8, $"it visited {result.ScenesVisited} scenes");
+    }
+
+    [Fact]
+    public void Every_touch_of_a_random_player_is_answered_by_a_sound_on_its_frame()
+    {
+        var heard = new List<Recorded>();
+        var monkey = new Monkey(seed: 11, () =>
+        {
+            var host = Play.Scene(0);
+            host.OnEvent = heard.Add;
+            return host;
+        });
+        Assert.True(monkey.Run(3000).Ok);
+        int downs = heard.Count(e => e.Kind == EventKind.Down);
+        Assert.True(downs > 1000, $"only {downs} downs");
+        var unanswered = TouchAnswersCheck.Unanswered(heard);
+        Assert.True(unanswered.Count == 0, $"{unanswered.Count} of {downs} downs unanswered, first: {unanswered.FirstOrDefault()}");
     }
 }
