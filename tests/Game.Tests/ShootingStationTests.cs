@@ -144,7 +144,9 @@ public sealed class ShootingStationTests
         Assert.Equal(["2", "1", "1", "1"], shown);
         Assert.Equal((4, 1), (des.missCounter, des.lifeCounter));
         Assert.True(station.IsGameOver);
-        Assert.Equal(["completeSound"], host.Texts(EventKind.Sound));
+        // The child who never shot was called once, at 6 s, with the chime; the station itself only celebrates.
+        Assert.Equal(["arrow"], host.Texts(EventKind.Hint));
+        Assert.Equal(["completeSound"], host.Texts(EventKind.Sound).Where(s => s != "hintNudge"));
         Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
         Assert.Equal(Enumerable.Repeat(new[] { "Trigger Des", "Trigger pack" }, 4).SelectMany(x => x), host.Texts(EventKind.Log));
         Assert.Equal(new Vector3(4, 0, 0), host.Get("btnNext").Position);

@@ -26,6 +26,9 @@ public sealed class PointerRouter
     /// <summary>The world point under the pointer in the current frame, at depth 0 and held inside the view.</summary>
     public Vector3 World { get; private set; }
 
+    /// <summary>Scene time of the last pointer down (negative before the first).</summary>
+    public double LastDown { get; private set; } = double.NegativeInfinity;
+
     /// <summary>The object the held touch went down on, if any.</summary>
     public GameObject? Touched { get; private set; }
 
@@ -77,6 +80,7 @@ public sealed class PointerRouter
         Release(deliver: false);
         _graph.RefreshLive();
         var hit = HitTest(new Vector2(World.X, World.Y))?.GameObject;
+        LastDown = _director.Time;
         _director.Events?.Record(EventKind.Down, hit?.Name ?? "");
         long sounds = _director.SoundsStarted;
         if (hit is not null) Press(hit);

@@ -20,7 +20,7 @@ public sealed class TouchAnswers : Behaviour, ITouchAnswer
     private const int SquashSwings = 3;
 
     private readonly Dictionary<GameObject, double> _answered = [];
-    private readonly List<Squash> _squashes = [];
+    private readonly Springs _springs = new();
 
     /// <inheritdoc/>
     public bool AnswersAnywhere => true;
@@ -32,33 +32,23 @@ public sealed class TouchAnswers : Behaviour, ITouchAnswer
         if (_answered.TryGetValue(key, out double last) && Director.Time - last < Pause) return;
         _answered[key] = Director.Time;
         GameObject.Get<AudioSource>()?.Play();
-        if (touched is not null && CanSquash(touched)) _squashes.Add(new Squash(touched, touched.LocalScale, 0));
+        if (touched is not null && CanSquash(touched)) _springs.Start(touched, SquashTime, Stretch);
         else Sparkle(point);
     }
 
-    protected override void OnUpdate(float dt)
-    {
-        for (int i = _squashes.Count - 1; i >= 0; i--)
-        {
-            var s = _squashes[i] with { Age = _squashes[i].Age + dt };
-            bool over = s.Age >= SquashTime || !s.Target.Exists || Tweens.IsTweening(s.Target, TweenKind.Scale);
-            if (s.Target.Exists) s.Target.LocalScale = over ? s.Rest : s.Rest * Stretch(s.Age / SquashTime);
-            if (over) _squashes.RemoveAt(i);
-            else _squashes[i] = s;
-        }
-    }
+    protected override void OnUpdate(float dt) => _springs.Step(dt);
 
     // Wider and lower, then the other way, dying away: a jelly squash.
-    private static Vector3 Stretch(float t)
+    private static Vector2 Stretch(float t)
     {
         float swing = SquashDepth * MathF.Sin(SquashSwings * MathF.PI * t) * (1 - t);
-        return new Vector3(1 + swing, 1 - swing, 1);
+        return new Vector2(1 + swing, 1 - swing);
     }
 
     // Only still art is squashed: anything whose size a tween or an animation drives sparkles instead.
     private bool CanSquash(GameObject o) =>
         o.Get<Sprite>() is not null && o.Get<Animator>() is null && !Tweens.IsTweening(o, TweenKind.Scale)
-        && !_squashes.Exists(s => s.Target == o);
+        && !_springs.IsRunning(o);
 
     private void Sparkle(Vector3 point)
     {
@@ -66,6 +56,4 @@ public sealed class TouchAnswers : Behaviour, ITouchAnswer
         GameObject.Position = point with { Z = 0 };
         sparkle.Play();
     }
-
-    private readonly record struct Squash(GameObject Target, Vector3 Rest, float Age);
 }
