@@ -112,7 +112,7 @@ public class MonkeyTests
     }
 
     [Fact]
-    public void Every_touch_of_a_random_player_is_answered_by_a_sound_on_its_frame()
+    public void Every_touch_of_a_random_player_is_answered_by_a_sound_on_its_frame_and_its_waits_are_nudged()
     {
         var heard = new List<Recorded>();
         var monkey = new Monkey(seed: 11, () =>
@@ -126,5 +126,7 @@ public class MonkeyTests
         Assert.True(downs > 1000, $"only {downs} downs");
         var unanswered = TouchAnswersCheck.Unanswered(heard);
         Assert.True(unanswered.Count == 0, $"{unanswered.Count} of {downs} downs unanswered, first: {unanswered.FirstOrDefault()}");
+        // It waits now and then, and the hint calls it.
+        Assert.Contains(heard, e => e.Kind == EventKind.Hint);
     }
 }
