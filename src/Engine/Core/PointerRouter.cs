@@ -29,6 +29,9 @@ public sealed class PointerRouter
     /// <summary>Scene time of the last pointer down (negative before the first).</summary>
     public double LastDown { get; private set; } = double.NegativeInfinity;
 
+    /// <summary>True while a touch's answer runs: a friendly sound, not the game moving on.</summary>
+    public bool Answering { get; private set; }
+
     /// <summary>The object the held touch went down on, if any.</summary>
     public GameObject? Touched { get; private set; }
 
@@ -85,7 +88,10 @@ public sealed class PointerRouter
         long sounds = _director.SoundsStarted;
         if (hit is not null) Press(hit);
         // Every touch gets a sound on its frame: what no button or hook answered goes to the answerers.
-        if (_director.SoundsStarted == sounds) Answer(hit);
+        if (_director.SoundsStarted != sounds) return;
+        Answering = true;
+        try { Answer(hit); }
+        finally { Answering = false; }
     }
 
     private void Press(GameObject hit)

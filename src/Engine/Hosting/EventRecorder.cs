@@ -31,7 +31,8 @@ public sealed class EventRecorder : IEventSink
     public void Record(EventKind kind, string text)
     {
         var e = new Recorded(_director?.Time ?? 0, _director?.BuildIndex ?? -1, kind, text);
-        if (kind.IsProgress()) LastProgress = e.Time;
+        // A touch's friendly answer is no progress: a stuck player tapping away must still look stuck.
+        if (kind.IsProgress() && _director?.Pointer.Answering != true) LastProgress = e.Time;
         Heard?.Invoke(e);
     }
 }
