@@ -18,6 +18,7 @@ public sealed class TouchAnswers : Behaviour, ITouchAnswer
     private const float SquashTime = 0.3f;
     private const float SquashDepth = 0.12f;
     private const int SquashSwings = 3;
+    private const int ForgetFrom = 32;
 
     private readonly Dictionary<GameObject, double> _answered = [];
     private readonly Springs _springs = new();
@@ -29,8 +30,12 @@ public sealed class TouchAnswers : Behaviour, ITouchAnswer
     public void Answer(GameObject? touched, Vector3 point)
     {
         var key = touched ?? GameObject;
-        if (_answered.TryGetValue(key, out double last) && Director.Time - last < Pause) return;
-        _answered[key] = Director.Time;
+        double now = Director.Time;
+        if (_answered.TryGetValue(key, out double last) && now - last < Pause) return;
+        // Packs come and go on the lane; what answered long ago need not be remembered.
+        if (_answered.Count >= ForgetFrom)
+            foreach (var old in _answered.Where(a => now - a.Value >= Pause).Select(a => a.Key).ToList()) _answered.Remove(old);
+        _answered[key] = now;
         GameObject.Get<AudioSource>()?.Play();
         if (touched is not null && CanSquash(touched)) _springs.Start(touched, SquashTime, Stretch);
         else Sparkle(point);
