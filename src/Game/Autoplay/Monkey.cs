@@ -97,7 +97,7 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
         {
             host.Back(true).Step(1 + _random.Next(10)).Back(false).Step();
         }
-        else if (roll < 98)
+        else if (roll < 99)
         {
             host.Seconds(_random.NextDouble() * 3);
         }
