@@ -24,7 +24,11 @@ public class LineTests
         var overlaps = new SortedSet<string>();
         bool Watch(Director d)
         {
-            var boxes = d.AllObjects().Where(o => o.Get<Button>() is not null && o.Get<BoxCollider>() is { IsLive: true })
+            // Buttons a finger can reach: one under a dialog's panel is out of play while the dialog shows.
+            var panels = d.AllObjects().Where(o => o.Get<Button>() is null && o.Get<BoxCollider>() is { IsLive: true, IsTrigger: false, GivesWay: false })
+                .Select(o => (Order: Order(o), Box: o.Get<BoxCollider>()!)).ToList();
+            var boxes = d.AllObjects().Where(o => o.Get<Button>() is not null && o.Get<BoxCollider>() is { IsLive: true } box
+                    && !panels.Any(p => p.Order > Order(o) && p.Box.Contains(Centre(box.WorldBox()))))
                 .Select(o => (o.Name, Box: o.Get<BoxCollider>()!.WorldBox())).ToList();
             for (int i = 0; i < boxes.Count; i++)
                 for (int j = i + 1; j < boxes.Count; j++)
@@ -41,6 +45,10 @@ public class LineTests
         // The end of the line stays on screen a while: the buttons that slid in keep clear of each other too.
         host.Seconds(5);
         Watch(host.Director);
+        // Home, and the quit dialog over the title screen.
+        host.Tap("Home").Step(2);
+        host.Back(true).Step().Back(false);
+        for (int f = 0; f < 120; f++) Watch(host.Step().Director);
         Assert.Empty(overlaps);
     }
 
@@ -48,6 +56,8 @@ public class LineTests
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     private static int Order(GameObject o) => o.Get<Sprite>()?.Order ?? 0;
+
+    private static Vector2 Centre((Vector2 Min, Vector2 Max) box) => (box.Min + box.Max) / 2;
 }
 
 public class StrandedPackTests
