@@ -30,6 +30,26 @@ public class TouchAnswerTests
         Assert.Equal(rest, pedal.LocalScale);
     }
 
+    [Fact]
+    public void On_the_title_screen_the_waving_mascot_squashes_and_the_title_whose_size_floats_sparkles()
+    {
+        var host = Play.Scene(0);
+        host.Tap("btnAccept").Seconds(2);
+        var mascot = host.Get("mascot");
+        var rest = mascot.LocalScale;
+        host.ClearRecord();
+        host.Tap("mascot").Step(3);
+        Assert.NotEqual(rest, mascot.LocalScale);
+        Assert.Empty(host.Of(EventKind.Particles));
+        host.Seconds(0.5);
+        Assert.Equal(rest, mascot.LocalScale);
+
+        host.ClearRecord();
+        host.Tap("title");
+        Assert.Equal(["touchAnswers"], host.Texts(EventKind.Sound));
+        Assert.Equal(["touchAnswers"], host.Texts(EventKind.Particles));
+    }
+
     [Theory]
     [InlineData("tree", false)]
     [InlineData("", true)]

@@ -50,10 +50,13 @@ public sealed class TouchAnswers : Behaviour, ITouchAnswer
         return new Vector2(1 + swing, 1 - swing);
     }
 
-    // Only still art is squashed: anything whose size a tween or an animation drives sparkles instead.
+    // Only art whose size nothing else drives is squashed: what a tween or an animation sizes sparkles instead.
     private bool CanSquash(GameObject o) =>
-        o.Get<Sprite>() is not null && o.Get<Animator>() is null && !Tweens.IsTweening(o, TweenKind.Scale)
-        && !_springs.IsRunning(o);
+        o.Get<Sprite>() is not null && !AnimatesSize(o) && !Tweens.IsTweening(o, TweenKind.Scale) && !_springs.IsRunning(o);
+
+    private static bool AnimatesSize(GameObject o) =>
+        o.Get<Animator>() is { } animator && animator.States.Any(s => s.Tracks.Any(t =>
+            t.Path.Length == 0 && t.Property is AnimatedProperty.Scale or AnimatedProperty.ScaleX or AnimatedProperty.ScaleY));
 
     private void Sparkle(Vector3 point)
     {
