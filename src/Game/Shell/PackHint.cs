@@ -33,7 +33,7 @@ public sealed class PackHint : Behaviour
     protected override void OnUpdate(float dt)
     {
         if (!HintArrow.IsShown(GameObject)) return;
-        int stop = packs.Skip(PacksPerStop).Any(p => p.Get<Drag>() is not null) ? 1 : 0;
+        int stop = SecondStopBegun() ? 1 : 0;
         if (stop != _stop)
         {
             _stop = stop;
@@ -45,6 +45,14 @@ public sealed class PackHint : Behaviour
         if (_target is null || _target.Position == _seenAt) return;
         _seenAt = _target.Position;
         GameObject.GetChild(0).LocalPosition = _seenAt with { Z = 0 } + OverPack - _rest;
+    }
+
+    // The second stop's packs can be dragged once it has begun.
+    private bool SecondStopBegun()
+    {
+        for (int i = PacksPerStop; i < 2 * PacksPerStop; i++)
+            if (packs[i].Get<Drag>() is not null) return true;
+        return false;
     }
 
     private bool IsPlaced(GameObject pack, Zone place) => Director.Pointer.Touched != pack && place.Contains(pack.Position);
