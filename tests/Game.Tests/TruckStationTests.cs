@@ -269,7 +269,7 @@ public class TruckStationTests
         var host = Scene(5).Seconds(2.1);
         HoldPedalUntil(host, () => ArrowShown(host));
         // One on the bed's floor, one on it and a third on top of that.
-        var floor = DropSpot(host, 1, 1) with { Y = host.Get("truck").Position.Y + 0.52f };
+        var floor = DropSpot(host, 1, 1);
         var layer = new Vector3(0, 1.2f, 0);
         host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 0)), floor);
         host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 1)), floor + layer);
