@@ -31,9 +31,14 @@ public class TouchAnswerTests
     }
 
     [Fact]
-    public void On_the_title_screen_the_waving_mascot_squashes_and_the_title_whose_size_floats_sparkles()
+    public void On_the_title_screen_the_waving_mascot_squashes_and_the_notice_and_the_title_whose_size_floats_sparkle()
     {
-        var host = Play.Scene(0);
+        var host = Play.Scene(0).Seconds(2);
+        // The notice's big panel answers with a sparkle, not a lurch.
+        host.ClearRecord();
+        host.Tap("noticePanel");
+        Assert.Equal(["noticePanel"], host.Texts(EventKind.Down));
+        Assert.Equal(["touchAnswers"], host.Texts(EventKind.Particles));
         host.Tap("btnAccept").Seconds(2);
         var mascot = host.Get("mascot");
         var rest = mascot.LocalScale;

@@ -19,6 +19,7 @@ public sealed class TouchAnswers : Behaviour, ITouchAnswer
     private const float SquashDepth = 0.12f;
     private const int SquashSwings = 3;
     private const int ForgetFrom = 32;
+    private const float BiggestSquash = 16f;
 
     private readonly Dictionary<GameObject, double> _answered = [];
     private readonly Springs _springs = new();
@@ -51,8 +52,16 @@ public sealed class TouchAnswers : Behaviour, ITouchAnswer
     }
 
     // Only art whose size nothing else drives is squashed: what a tween or an animation sizes sparkles instead.
+    // So are big things such as a notice's panel or the table, which would lurch rather than jiggle.
     private bool CanSquash(GameObject o) =>
-        o.Get<Sprite>() is not null && !AnimatesSize(o) && !Tweens.IsTweening(o, TweenKind.Scale) && !_springs.IsRunning(o);
+        o.Get<Sprite>() is not null && !IsBig(o) && !AnimatesSize(o) && !Tweens.IsTweening(o, TweenKind.Scale) && !_springs.IsRunning(o);
+
+    private static bool IsBig(GameObject o)
+    {
+        if (o.Get<BoxCollider>() is not { } box) return false;
+        var (min, max) = box.WorldBox();
+        return (max.X - min.X) * (max.Y - min.Y) > BiggestSquash;
+    }
 
     private static bool AnimatesSize(GameObject o) =>
         o.Get<Animator>() is { } animator && animator.States.Any(s => s.Tracks.Any(t =>
