@@ -132,17 +132,17 @@ public sealed class PointerRouter
 
     private BoxCollider? HitTest(Vector2 point)
     {
-        BoxCollider? best = null, button = null;
-        int bestOrder = int.MinValue, buttonOrder = int.MinValue;
+        BoxCollider? best = null, fixedBest = null;
+        int bestOrder = int.MinValue, fixedOrder = int.MinValue;
         foreach (var o in _graph.Live)
         {
             if (o.Get<BoxCollider>() is not { IsTrigger: false, Enabled: true } box || !box.Contains(point)) continue;
             int order = o.Get<Sprite>()?.Order ?? 0;
             // Ties go to the later object: it is drawn on top.
             if (order >= bestOrder) { best = box; bestOrder = order; }
-            if (o.Get<Button>() is { Enabled: true } && order >= buttonOrder) { button = box; buttonOrder = order; }
+            if (!box.GivesWay && order >= fixedOrder) { fixedBest = box; fixedOrder = order; }
         }
         // A pack left lying over a live button does not take the button's touches.
-        return best is { GivesWay: true } && button is not null ? button : best;
+        return best is { GivesWay: true } && fixedBest?.GameObject.Get<Button>() is { Enabled: true } ? fixedBest : best;
     }
 }
