@@ -5,6 +5,7 @@ using FizzLine.Desktop.Platform.Audio;
 using FizzLine.Desktop.Services;
 using FizzLine.Engine;
 using FizzLine.Game.Autoplay;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Desktop.App;
 
@@ -43,8 +44,10 @@ internal static class WindowRun
 
         var faults = new FaultReporter();
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
-        IKeyValueStore prefs = (options.DataDir ?? DataFolder.Default()) is { } folder ? new FilePrefs(folder, log.Notices) : new MemoryPrefs();
-        if (prefs is MemoryPrefs) log.Notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
+        // The demo never touches the real settings: a parent who watches it first still meets the notice.
+        var folder = options.DataDir ?? (options.Autoplay ? null : DataFolder.Default());
+        IKeyValueStore prefs = folder is not null ? new FilePrefs(folder, log.Notices) : new MemoryPrefs();
+        if (prefs is MemoryPrefs && !options.Autoplay) log.Notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
 
         GameWindow.QuietNativeLog();
         using var window = GameWindow.Open(size.Width, size.Height, display, out var noDisplay);
@@ -74,6 +77,7 @@ internal static class WindowRun
             OnFault = faults.Report,
             Viewport = GameWindow.Metrics.Viewport,
         });
+        GrownUps.Install(director, GameVersion.Text);
         try { director.LoadNow(options.Scene); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
         traceOutput?.ThrowIfFailed(); // the first scene's load is the trace's first line: a trace that cannot be written ends here

@@ -10,4 +10,16 @@ public sealed class Services
     public required IDebugLog Log { get; init; }
     public required IApplication App { get; init; }
     public required IPresentation Presentation { get; init; }
+
+    // The same world with links going another way (through the director's gate).
+    internal Services WithLinks(ILinkOpener links) => new()
+    {
+        Random = Random,
+        Prefs = Prefs,
+        Ads = Ads,
+        Links = links,
+        Log = Log,
+        App = App,
+        Presentation = Presentation,
+    };
 }

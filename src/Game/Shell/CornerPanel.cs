@@ -1,0 +1,98 @@
+using System.Numerics;
+using FizzLine.Engine;
+
+namespace FizzLine.Game.Shell;
+
+/// <summary>
+/// The grown-ups' corner: music and sound effects on or off, the volume, the privacy notice again at
+/// the next start, the privacy policy (through the gate again: the corner may be left open) and the
+/// game's version. Every change is stored at once and heard at once.
+/// </summary>
+public sealed class CornerPanel : Behaviour
+{
+    private const string Piece = "corner";
+    private const string On = "switch_on", Off = "switch_off";
+
+    /// <summary>Opens the corner over the scene (nothing when it is open already or the piece is missing).</summary>
+    public static void Open(Director director)
+    {
+        if (director.AllObjects().Any(o => o.Exists && o.Get<CornerPanel>() is not null)) return;
+        GameObject? panel = null;
+        try { panel = director.Spawn(Piece, Vector3.Zero); }
+        catch (SceneLoadException e) { director.Services.Log.Write($"corner: {string.Join("; ", e.Problems)}"); }
+        if (panel is null) director.Services.Log.Write("corner: there is no grown-ups' corner to show");
+    }
+
+    private IKeyValueStore Prefs => Director.Services.Prefs;
+
+    protected override void OnLoad()
+    {
+        GrownUpWords.Fill(GameObject);
+        GrownUpWords.Follow(GameObject);
+        var version = GrownUpGate.Of(Director)?.Version;
+        SetText("cornerVersion", GrownUpTexts.Format("corner.version", string.IsNullOrEmpty(version) ? "?" : version));
+        Show();
+    }
+
+    protected override void OnUpdate(float dt) => GrownUpWords.Follow(GameObject);
+
+    /// <summary>The music switch.</summary>
+    [Operation]
+    public void ToggleMusic() => Change(l => l with { Music = !l.Music });
+
+    /// <summary>The sound effects switch.</summary>
+    [Operation]
+    public void ToggleSounds() => Change(l => l with { Effects = !l.Effects });
+
+    /// <summary>The notice switch: show the privacy notice at the next start, or not.</summary>
+    [Operation]
+    public void ToggleNotice()
+    {
+        GrownUpSettings.SetNoticeShowsNextStart(Prefs, !GrownUpSettings.NoticeShowsNextStart(Prefs));
+        Show();
+    }
+
+    /// <summary>The privacy policy page.</summary>
+    [Operation]
+    public void Policy() => Director.Services.Links.Open(BuildSettings.PrivacyPolicyUrl);
+
+    /// <summary>Done, Back, or a tap beside the panel.</summary>
+    [Operation]
+    public void Close() => Destroy(GameObject);
+
+    /// <summary>The slider was touched at this share of its length (0 to 1).</summary>
+    public void SetVolume(float share) => Change(l => l with { Volume = MathF.Round(Math.Clamp(share, 0, 1) * 20) / 20 });
+
+    private void Change(Func<SoundLevels, SoundLevels> change)
+    {
+        var before = GrownUpSettings.Read(Prefs);
+        var after = change(before);
+        if (after != before)
+        {
+            GrownUpSettings.Write(Prefs, after);
+            Director.Services.Presentation.SetLevels(after);
+        }
+        Show();
+    }
+
+    private void Show()
+    {
+        var levels = GrownUpSettings.Read(Prefs);
+        SetSwitch("cornerMusic", levels.Music);
+        SetSwitch("cornerSounds", levels.Effects);
+        SetSwitch("cornerNotice", GrownUpSettings.NoticeShowsNextStart(Prefs));
+        if (Child("cornerVolume")?.Get<VolumeSlider>() is { } slider) slider.Show(levels.Volume);
+    }
+
+    private void SetSwitch(string name, bool on)
+    {
+        if (Child(name)?.Get<Sprite>() is { } s) s.SetSprite(s.GetSpriteIdByName(on ? On : Off));
+    }
+
+    private void SetText(string name, string text)
+    {
+        if (Child(name)?.Get<TextMesh>() is { } t) t.Text = text;
+    }
+
+    private GameObject? Child(string name) => GameObject.SelfAndDescendants().FirstOrDefault(o => o.Name == name);
+}
