@@ -81,6 +81,8 @@ public sealed class GrownUpGate : IGrownUpGate
         Question = NewQuestion(director);
         Shown++;
         director.Events?.Record(EventKind.Gate, "shown " + request.What);
+        // For whoever reads the log (and the window test that answers it with real keys).
+        director.Services.Log.Write($"gate: {Question.A} x {Question.B} asked before the {request.What}");
         gatePanel.Open(this, GrownUpTexts.Format("gate.question", Question.A, Question.B));
     }
 
