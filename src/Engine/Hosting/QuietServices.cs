@@ -7,8 +7,8 @@ public sealed class QuietServices : IDebugLog, IPresentation, ILinkOpener, IAdSe
 
     private QuietServices() { }
 
-    /// <summary>Services with the given random source and store and quiet everything else.</summary>
-    public static Services With(IRandomSource random, IKeyValueStore prefs) => new()
+    /// <summary>Services with the given random source and store (and presentation, when given) and quiet everything else.</summary>
+    public static Services With(IRandomSource random, IKeyValueStore prefs, IPresentation? presentation = null) => new()
     {
         Random = random,
         Prefs = prefs,
@@ -16,7 +16,7 @@ public sealed class QuietServices : IDebugLog, IPresentation, ILinkOpener, IAdSe
         Links = s_quiet,
         Log = s_quiet,
         App = s_quiet,
-        Presentation = s_quiet,
+        Presentation = presentation ?? s_quiet,
     };
 
     /// <inheritdoc/>
