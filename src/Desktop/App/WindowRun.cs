@@ -68,7 +68,7 @@ internal static class WindowRun
             Random = new SeededRandom(seed),
             Prefs = prefs,
             Ads = new LocalAds(log),
-            Links = new LinkOpener(log),
+            Links = new LinkOpener(log, links: DesktopLinks.Load(AppContext.BaseDirectory, log.Notices)),
             Log = log,
             App = app,
             Presentation = new DesktopPresentation(sound, particles),
