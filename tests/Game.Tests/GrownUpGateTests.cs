@@ -171,6 +171,21 @@ public sealed class GrownUpGateTests
         Assert.False(gate.IsShowing);
     }
 
+    [Fact]
+    public void The_random_player_taps_the_pad_like_any_button_and_almost_never_gets_through()
+    {
+        var monkey = new FizzLine.Game.Autoplay.Monkey(11, () =>
+        {
+            var host = Play.Scene(0);
+            GrownUps.Install(host.Director);
+            return host;
+        });
+        var result = monkey.Run(20_000);
+        Assert.True(result.Ok, result.Message);
+        Assert.True(result.GatesShown >= 100, $"it met only {result.GatesShown} gates");
+        Assert.True(result.GatesPassed * 100 <= result.GatesShown, $"it passed {result.GatesPassed} of {result.GatesShown} gates");
+    }
+
     internal static MemoryPrefs Accepted()
     {
         var prefs = new MemoryPrefs();
