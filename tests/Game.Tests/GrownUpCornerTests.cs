@@ -24,8 +24,10 @@ public sealed class GrownUpCornerTests
         Assert.True(gate.IsShowing);
         Assert.Empty(host.Texts(EventKind.Link));
         host.Tap("gateBack");
-        host.Tap("cornerDone").Step();
+        // Back closes the corner as it closes the gate, and the quit dialog under it never hears it.
+        host.Back(true).Seconds(0.5).Back(false).Step();
         Assert.Null(host.Director.Find("grownUpCorner"));
+        Assert.Equal(new Vector3(10, 0, 0), host.Get("exitDialog").Position);
     }
 
     [Fact]

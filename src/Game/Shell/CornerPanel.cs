@@ -16,7 +16,7 @@ public sealed class CornerPanel : Behaviour
     /// <summary>Opens the corner over the scene (nothing when it is open already or the piece is missing).</summary>
     public static void Open(Director director)
     {
-        if (director.AllObjects().Any(o => o.Exists && o.Get<CornerPanel>() is not null)) return;
+        if (GrownUpGate.Of(director)?.Corner is { Exists: true }) return;
         GameObject? panel = null;
         try { panel = director.Spawn(Piece, Vector3.Zero); }
         catch (SceneLoadException e) { director.Services.Log.Write($"corner: {string.Join("; ", e.Problems)}"); }
@@ -27,14 +27,15 @@ public sealed class CornerPanel : Behaviour
 
     protected override void OnLoad()
     {
+        if (GrownUpGate.Of(Director) is { } gate) gate.Corner = this;
         GrownUpWords.Fill(GameObject);
-        GrownUpWords.Follow(GameObject);
+        OverTheView.Follow(GameObject);
         var version = GrownUpGate.Of(Director)?.Version;
         SetText("cornerVersion", GrownUpTexts.Format("corner.version", string.IsNullOrEmpty(version) ? "?" : version));
         Show();
     }
 
-    protected override void OnUpdate(float dt) => GrownUpWords.Follow(GameObject);
+    protected override void OnUpdate(float dt) => OverTheView.Follow(GameObject);
 
     /// <summary>The music switch.</summary>
     [Operation]
@@ -56,7 +57,7 @@ public sealed class CornerPanel : Behaviour
     [Operation]
     public void Policy() => Director.Services.Links.Open(BuildSettings.PrivacyPolicyUrl);
 
-    /// <summary>Done, Back, or a tap beside the panel.</summary>
+    /// <summary>Done, Back (through the gate's hold on the keys), or a tap beside the panel.</summary>
     [Operation]
     public void Close() => Destroy(GameObject);
 

@@ -15,10 +15,10 @@ public sealed class GatePanel : Behaviour
     protected override void OnLoad()
     {
         GrownUpWords.Fill(GameObject);
-        GrownUpWords.Follow(GameObject);
+        OverTheView.Follow(GameObject);
     }
 
-    protected override void OnUpdate(float dt) => GrownUpWords.Follow(GameObject);
+    protected override void OnUpdate(float dt) => OverTheView.Follow(GameObject);
 
     /// <summary>The gate shows this panel with its question.</summary>
     public void Open(GrownUpGate gate, string question)

@@ -97,19 +97,29 @@ public sealed class GrownUpGate : IGrownUpGate
             director.Events?.Record(EventKind.Gate, "refused " + _request.What);
             Forget();
         }
-        if (!IsShowing)
+        if (IsShowing)
         {
-            // A Back that closed the gate is still held: the scene hears it only once it is pressed anew.
-            if (_holdBack && input.Back) return input with { Back = false };
-            _holdBack = false;
-            return input;
+            foreach (char c in input.Typed)
+                if (IsShowing) Key(director, c);
+            if (backPressed && IsShowing) Close(director);
+            _holdBack = input.Back;
+            return input with { Back = false, Typed = "" };
         }
-        foreach (char c in input.Typed)
-            if (IsShowing) Key(director, c);
-        if (backPressed && IsShowing) Close(director);
-        _holdBack = input.Back;
-        return input with { Back = false, Typed = "" };
+        if (Corner is { Exists: true } corner)
+        {
+            // The corner is a grown-ups' panel too: Back closes it, and the scene under it never hears Back.
+            if (backPressed) corner.Close();
+            _holdBack = input.Back;
+            return input with { Back = false };
+        }
+        // A Back that closed a panel is still held: the scene hears it only once it is pressed anew.
+        if (_holdBack && input.Back) return input with { Back = false };
+        _holdBack = false;
+        return input;
     }
+
+    /// <summary>The grown-ups' corner while it is open.</summary>
+    internal CornerPanel? Corner { get; set; }
 
     /// <summary>A key of the pad or the keyboard: a digit, '\b' to take the last one back, '\n' to answer.</summary>
     public void Key(Director director, char key)
