@@ -92,6 +92,24 @@ public sealed class GrownUpCornerTests
         Assert.Equal([new SoundLevels(false, true, 0.25f)], heard);
     }
 
+    [Fact]
+    public void The_language_button_steps_through_the_languages_and_keeps_the_choice()
+    {
+        var (host, _) = OpenCorner(new MemoryPrefs());
+        var words = WordBook.Of(host.Director);
+        Assert.Equal("English", host.Get("cornerLanguageText").Get<TextMesh>()!.Text);
+        host.Tap("cornerLanguage");
+        Assert.Equal(words.Choices[1], words.Language);
+        Assert.Equal(LanguageNames.Of(words.Choices[1]), host.Get("cornerLanguageText").Get<TextMesh>()!.Text);
+        Assert.Equal(words.Choices[1], words.Chosen);
+    }
+
+    [Fact]
+    public void The_agreed_English_words_are_the_ones_shipped()
+    {
+        Assert.All(GrownUpTexts.Keys, key => Assert.Equal(GrownUpTexts.Agreed(key), GrownUpWords.In(GrownUpWords.English).Get(key)));
+    }
+
     private static (HeadlessHost, GrownUpGate) OpenCorner(IKeyValueStore prefs, List<SoundLevels>? heard = null)
     {
         var (host, gate) = Menu(prefs, heard);

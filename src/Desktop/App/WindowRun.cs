@@ -48,6 +48,7 @@ internal static class WindowRun
         var folder = options.DataDir ?? (options.Autoplay ? null : DataFolder.Default());
         IKeyValueStore prefs = folder is not null ? new FilePrefs(folder, log.Notices) : new MemoryPrefs();
         if (prefs is MemoryPrefs && !options.Autoplay) log.Notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
+        var systemLanguages = SystemLanguages.Find();
 
         GameWindow.QuietNativeLog();
         using var window = GameWindow.Open(size.Width, size.Height, display, out var noDisplay);
@@ -55,10 +56,13 @@ internal static class WindowRun
         using var textures = art;
         if (problems.Count > 0) throw new UserError(problems);
         if (window is null) throw new UserError(noDisplay ?? "no display: the window could not be opened");
+        using var fonts = new FontBook(fontFile, log.Notices, GrownUpWords.AllLetters().Union(LanguageNames.Letters()));
+        var foundFont = fontFile.Wait(TimeSpan.FromSeconds(5)) ? fontFile.Result : null;
+        if (options.CheckTexts) return TextCheck.Run(content, fonts, foundFont, Console.Out);
+        var words = new WordBook(prefs, systemLanguages, options.Language, FontCoverage.Languages(foundFont), log.Notices);
         WindowIcon.Apply(Path.Combine(content.Assets.Root, "icon"), log.Notices);
         GameWindow.Show(options.Fullscreen);
         using var sound = SoundSystem.Open(content.Assets, log.Notices);
-        using var fonts = new FontBook(fontFile, log.Notices);
         var particles = new ParticleField(seed);
         var app = new DesktopApplication();
         using var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
@@ -72,6 +76,7 @@ internal static class WindowRun
             Log = log,
             App = app,
             Presentation = new DesktopPresentation(sound, particles),
+            Words = words,
         }), content.Scenes)
         {
             OnFault = faults.Report,

@@ -7,9 +7,10 @@ public sealed class QuietServices : IDebugLog, IPresentation, ILinkOpener, IAdSe
 
     private QuietServices() { }
 
-    /// <summary>Services with the given random source and store (and presentation, when given) and quiet everything else.</summary>
-    public static Services With(IRandomSource random, IKeyValueStore prefs, IPresentation? presentation = null) => new()
+    /// <summary>Services with the given random source, store and words (none: the scenes' own texts), the presentation when given, and quiet everything else.</summary>
+    public static Services With(IRandomSource random, IKeyValueStore prefs, IWords? words = null, IPresentation? presentation = null) => new()
     {
+        Words = words,
         Random = random,
         Prefs = prefs,
         Ads = s_quiet,

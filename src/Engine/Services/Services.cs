@@ -11,6 +11,9 @@ public sealed class Services
     public required IApplication App { get; init; }
     public required IPresentation Presentation { get; init; }
 
+    /// <summary>The grown-ups' words; none means every text shows as its scene wrote it.</summary>
+    public IWords? Words { get; init; }
+
     // The same world with links going another way (through the director's gate).
     internal Services WithLinks(ILinkOpener links) => new()
     {
@@ -21,5 +24,6 @@ public sealed class Services
         Log = Log,
         App = App,
         Presentation = Presentation,
+        Words = Words,
     };
 }

@@ -5,8 +5,8 @@ namespace FizzLine.Game.Shell;
 
 /// <summary>
 /// The grown-ups' corner: music and sound effects on or off, the volume, the privacy notice again at
-/// the next start, the privacy policy (through the gate again: the corner may be left open) and the
-/// game's version. Every change is stored at once and heard at once.
+/// the next start, the language of the grown-ups' words, the privacy policy (through the gate again:
+/// the corner may be left open) and the game's version. Every change is stored at once and heard at once.
 /// </summary>
 public sealed class CornerPanel : Behaviour
 {
@@ -28,10 +28,7 @@ public sealed class CornerPanel : Behaviour
     protected override void OnLoad()
     {
         if (GrownUpGate.Of(Director) is { } gate) gate.Corner = this;
-        GrownUpWords.Fill(GameObject);
         OverTheView.Follow(GameObject);
-        var version = GrownUpGate.Of(Director)?.Version;
-        SetText("cornerVersion", GrownUpTexts.Format("corner.version", string.IsNullOrEmpty(version) ? "?" : version));
         Show();
     }
 
@@ -50,6 +47,20 @@ public sealed class CornerPanel : Behaviour
     public void ToggleNotice()
     {
         GrownUpSettings.SetNoticeShowsNextStart(Prefs, !GrownUpSettings.NoticeShowsNextStart(Prefs));
+        Show();
+    }
+
+    /// <summary>The language button: the next language the game offers, kept and shown at once.</summary>
+    [Operation]
+    public void NextLanguage()
+    {
+        var words = WordBook.Of(Director);
+        var choices = words.Choices;
+        if (choices.Count == 0) return;
+        int at = -1;
+        for (int i = 0; i < choices.Count; i++)
+            if (choices[i] == words.Language) at = i;
+        words.Choose(choices[(at + 1) % choices.Count]);
         Show();
     }
 
@@ -83,6 +94,9 @@ public sealed class CornerPanel : Behaviour
         SetSwitch("cornerSounds", levels.Effects);
         SetSwitch("cornerNotice", GrownUpSettings.NoticeShowsNextStart(Prefs));
         if (Child("cornerVolume")?.Get<VolumeSlider>() is { } slider) slider.Show(levels.Volume);
+        SetText("cornerLanguageText", LanguageNames.Of(WordBook.Of(Director).Language));
+        var version = GrownUpGate.Of(Director)?.Version;
+        SetText("cornerVersion", WordBook.Of(Director).Format("corner.version", string.IsNullOrEmpty(version) ? "?" : version));
     }
 
     private void SetSwitch(string name, bool on)

@@ -14,7 +14,6 @@ public sealed class GatePanel : Behaviour
 
     protected override void OnLoad()
     {
-        GrownUpWords.Fill(GameObject);
         OverTheView.Follow(GameObject);
     }
 

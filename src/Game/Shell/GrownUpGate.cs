@@ -83,7 +83,7 @@ public sealed class GrownUpGate : IGrownUpGate
         director.Events?.Record(EventKind.Gate, "shown " + request.What);
         // For whoever reads the log (and the window test that answers it with real keys).
         director.Services.Log.Write($"gate: {Question.A} x {Question.B} asked before the {request.What}");
-        gatePanel.Open(this, GrownUpTexts.Format("gate.question", Question.A, Question.B));
+        gatePanel.Open(this, WordBook.Of(director).Format("gate.question", Question.A, Question.B));
     }
 
     /// <inheritdoc/>

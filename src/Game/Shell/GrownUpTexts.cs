@@ -1,11 +1,10 @@
-using System.Globalization;
-
 namespace FizzLine.Game.Shell;
 
 /// <summary>
-/// Every text a grown-up reads (the gate, the grown-ups' corner, the privacy notice), by key. The game
-/// reads them only through <see cref="Get"/> and <see cref="Format"/>, so the words can come from
-/// elsewhere (another language) without a change anywhere else. A child needs none of them to play.
+/// Every text a grown-up reads (the gate, the grown-ups' corner, the privacy notice) in English, by
+/// key: the agreed words each language's resource translates. <see cref="Get"/> and
+/// <see cref="Format"/> read the English resource, so these constants and the words shipped stay one;
+/// a running game reads its own language through <see cref="WordBook"/>. A child needs none of them.
 /// </summary>
 public static class GrownUpTexts
 {
@@ -47,9 +46,12 @@ public static class GrownUpTexts
     /// <summary>Every key there is a text for.</summary>
     public static IReadOnlyCollection<string> Keys => s_texts.Keys;
 
-    /// <summary>The text of a key; the key itself when there is no such text, so a slip shows and never breaks a panel.</summary>
-    public static string Get(string key) => s_texts.GetValueOrDefault(key, key);
+    /// <summary>The agreed English text of a key, as written here (null for a key there is none for).</summary>
+    public static string? Agreed(string key) => s_texts.GetValueOrDefault(key);
 
-    /// <summary>The text of a key with its numbers filled in.</summary>
-    public static string Format(string key, params object[] args) => string.Format(CultureInfo.CurrentCulture, Get(key), args);
+    /// <summary>The English text of a key from the shipped words; the key itself when there is no such text, so a slip shows and never breaks a panel.</summary>
+    public static string Get(string key) => GrownUpWords.In(GrownUpWords.English).Get(key);
+
+    /// <summary>The English text of a key with its numbers filled in.</summary>
+    public static string Format(string key, params object[] args) => GrownUpWords.In(GrownUpWords.English).Format(key, args);
 }
