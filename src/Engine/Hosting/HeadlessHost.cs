@@ -15,7 +15,7 @@ public sealed class HeadlessHost
     private Vector2 _pointer = new(960, 540);
     private bool _held, _pressed, _released, _back;
 
-    /// <summary>A host over a set of scenes; showing the grown-ups' words given (none: the scenes' own texts); sounds go nowhere unless a presentation is given to hear them.</summary>
+    /// <summary>A host over a set of scenes, showing the grown-ups' words given (none: the scenes' own texts); sounds go nowhere unless a presentation is given to hear them.</summary>
     public HeadlessHost(ISceneSource scenes, IKeyValueStore? prefs = null, int seed = 1, float dt = Clock.FixedStep, IWords? words = null, IPresentation? presentation = null)
     {
         Dt = dt;
