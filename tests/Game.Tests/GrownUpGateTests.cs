@@ -89,6 +89,32 @@ public sealed class GrownUpGateTests
         Assert.Equal(["shown link", "refused link"], host.Texts(EventKind.Gate));
     }
 
+    [Fact]
+    public void A_station_s_time_line_runs_on_under_the_gate_exactly_as_without_it()
+    {
+        HeadlessHost AtTheEnd()
+        {
+            var end = TruckPlay.Scene(7).Seconds(2.1);
+            TruckPlay.WithoutPackStops(end);
+            TruckPlay.HoldPedalUntil(end, () => end.Director.Find("staring") is null);
+            return end.Seconds(1.1);
+        }
+        var gated = AtTheEnd();
+        var gate = GrownUps.Install(gated.Director);
+        var plain = AtTheEnd();
+        gated.Tap("RateUs");
+        plain.Tap("RateUs");
+        var before = plain.Director.AllObjects().Where(o => o.ActiveInHierarchy).Select(o => (o.Name, o.Position)).ToList();
+        gated.Seconds(4);
+        plain.Seconds(4);
+        Assert.True(gate.IsShowing);
+        var moved = plain.Director.AllObjects().Where(o => o.ActiveInHierarchy).Select(o => (o.Name, o.Position)).ToList();
+        var underGate = gated.Director.AllObjects().Where(o => o.ActiveInHierarchy && !IsGate(o)).Select(o => (o.Name, o.Position)).ToList();
+        Assert.NotEqual(before, moved); // the end of the line is still moving
+        Assert.Equal(moved, underGate);
+        Assert.Equal(plain.Texts(EventKind.Sound), gated.Texts(EventKind.Sound));
+    }
+
     [Theory]
     [InlineData("outside")]
     [InlineData("back button")]
@@ -184,6 +210,13 @@ public sealed class GrownUpGateTests
         Assert.True(result.Ok, result.Message);
         Assert.True(result.GatesShown >= 100, $"it met only {result.GatesShown} gates");
         Assert.True(result.GatesPassed * 100 <= result.GatesShown, $"it passed {result.GatesPassed} of {result.GatesShown} gates");
+    }
+
+    private static bool IsGate(GameObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.Get<GatePanel>() is not null) return true;
+        return false;
     }
 
     internal static MemoryPrefs Accepted()
