@@ -105,7 +105,7 @@ public sealed class Director
         // Warning: the order of these phases is what the game's timing rests on.
         FrameIndex++;
         Time += dt;
-        if (Gate is { } gate) input = gate.Take(this, input);
+        if (Gate is { } gate) input = GateTakes(gate, input);
         Input = input;
         Pointer.Dispatch(input);
         Timers.RunDue(Time);
@@ -170,6 +170,17 @@ public sealed class Director
         QuitRequested = true;
         Events?.Record(EventKind.Quit, "");
         Services.App.Quit();
+    }
+
+    // The gate is game code too: should it throw, the frame goes on with the input as the host saw it.
+    private InputFrame GateTakes(IGrownUpGate gate, InputFrame input)
+    {
+        try { return gate.Take(this, input); }
+        catch (Exception e) when (OnFault is { } report)
+        {
+            report(e);
+            return input;
+        }
     }
 
     private void RunUpdates(float dt)
