@@ -51,6 +51,9 @@ public sealed class GrownUpGate : IGrownUpGate
     /// <summary>The answer as typed so far.</summary>
     public string Typed => _typed;
 
+    /// <summary>The grown-ups' corner while it is open.</summary>
+    internal CornerPanel? Corner { get; set; }
+
     /// <summary>The director's gate when it is this kind, else null.</summary>
     public static GrownUpGate? Of(Director director) => director.Gate as GrownUpGate;
 
@@ -71,6 +74,7 @@ public sealed class GrownUpGate : IGrownUpGate
         if (panel?.Get<GatePanel>() is not { } gatePanel)
         {
             // No gate to show: nothing goes out.
+            if (panel is not null) director.Destroy(panel);
             director.Services.Log.Write($"gate: no gate panel to show, so the {request.What} stays shut");
             return;
         }
@@ -117,9 +121,6 @@ public sealed class GrownUpGate : IGrownUpGate
         _holdBack = false;
         return input;
     }
-
-    /// <summary>The grown-ups' corner while it is open.</summary>
-    internal CornerPanel? Corner { get; set; }
 
     /// <summary>A key of the pad or the keyboard: a digit, '\b' to take the last one back, '\n' to answer.</summary>
     public void Key(Director director, char key)
