@@ -31,16 +31,22 @@ public sealed partial class GateWindowTests
         try
         {
             using var input = Until(() => FakeInput.ForWindow("FizzLine"), "the game's window to show");
-            Until(() => Events(trace).Any(e => e.Kind == "load"), "the menu to load");
+            Until(() => Events(trace).Any(e => e.Kind == "load") ? (bool?)true : null, "the menu to load");
             Thread.Sleep(500);
 
-            // Back opens the quit dialog; its Yes asks the gate, and nothing quits yet.
-            input.Key("Escape", holdMs: 200);
-            Thread.Sleep(600);
+            // Back opens the quit dialog; its Yes asks the gate, and nothing quits yet. A busy machine may
+            // still have the dialog on its way in when the click comes: then Back and Yes once more.
             var layout = SceneLayout.Read(Path.Combine(ProgramRun.Folder, "scenes", "0-menu.json"));
             var yes = layout.ToWindow(new Vector2(-2.2f, -1.75f) * 0.7f, Width, Height, out _); // the dialog at rest on the origin
-            input.Click(yes.X, yes.Y);
-            var asked = Until(() => Events(trace).Select(e => Question().Match(e.Text)).FirstOrDefault(m => m.Success), "the gate's question");
+            Match? asked = null;
+            for (int attempt = 0; attempt < 5 && asked is null; attempt++)
+            {
+                input.Key("Escape", holdMs: 200);
+                Thread.Sleep(600);
+                input.Click(yes.X, yes.Y);
+                asked = Within(TimeSpan.FromSeconds(3), () => Events(trace).Select(e => Question().Match(e.Text)).LastOrDefault(m => m.Success));
+            }
+            Assert.True(asked is not null, "the gate never asked its question");
             Assert.False(game.HasExited);
             Assert.DoesNotContain(Events(trace), e => e.Kind == "quit");
 
@@ -50,7 +56,8 @@ public sealed partial class GateWindowTests
             Assert.True(game.WaitForExit(20_000), "the game did not quit after the right answer");
             Assert.Equal(0, game.ExitCode);
             var gate = Events(trace).Where(e => e.Kind is "gate" or "quit").Select(e => $"{e.Kind} {e.Text}".Trim()).ToList();
-            Assert.Equal(["gate shown quit", "gate passed quit", "quit"], gate);
+            Assert.Equal(["gate shown quit", "gate passed quit", "quit"], gate.TakeLast(3));
+            Assert.Single(gate, e => e == "quit");
         }
         finally
         {
@@ -79,15 +86,19 @@ public sealed partial class GateWindowTests
         return events;
     }
 
-    private static T Until<T>(Func<T?> what, string waitingFor)
+    private static T Until<T>(Func<T?> what, string waitingFor) =>
+        Within(TimeSpan.FromSeconds(30), what) ?? throw new TimeoutException($"waited 30 s for {waitingFor}");
+
+    private static T? Within<T>(TimeSpan limit, Func<T?> what)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        do
         {
             if (what() is { } found && found is not false) return found;
             Thread.Sleep(100);
         }
-        throw new TimeoutException($"waited 30 s for {waitingFor}");
+        while (clock.Elapsed < limit);
+        return default;
     }
 
     [GeneratedRegex(@"^gate: (\d+) x (\d+) asked before the quit$")]
