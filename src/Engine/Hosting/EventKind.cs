@@ -35,4 +35,7 @@ public enum EventKind
 
     /// <summary>The pointer cursor was shown or hidden.</summary>
     Cursor,
+
+    /// <summary>The grown-ups' gate: "shown", "passed" or "refused", then what it guards ("link", "quit", "corner").</summary>
+    Gate,
 }
