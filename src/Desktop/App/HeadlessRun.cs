@@ -2,6 +2,7 @@ using FizzLine.Desktop.Cli;
 using FizzLine.Desktop.Services;
 using FizzLine.Engine;
 using FizzLine.Game.Autoplay;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Desktop.App;
 
@@ -44,7 +45,8 @@ internal static class HeadlessRun
         });
         var started = DateTime.UtcNow;
         var result = monkey.Run(events);
-        var line = $"monkey: {result.Events} events, {result.ScenesVisited} scenes, seed {seed}: {result.Message} " +
+        var line = $"monkey: {result.Events} events, {result.ScenesVisited} scenes, seed {seed}: {result.Message}; " +
+                   $"{result.GatesShown} grown-ups' gates met, {result.GatesPassed} passed " +
                    $"({(DateTime.UtcNow - started).TotalSeconds:0.0} s)";
         (result.Ok ? Console.Out : Console.Error).WriteLine(line);
         return result.Ok ? 0 : 1;
@@ -57,6 +59,7 @@ internal static class HeadlessRun
         if (problems.Count > 0) throw new UserError(problems);
         IKeyValueStore prefs = options.DataDir is { } dir ? new FilePrefs(dir, new ConsoleLog(Console.Error)) : new MemoryPrefs();
         var host = new HeadlessHost(content.Scenes, prefs, seed);
+        GrownUps.Install(host.Director, GameVersion.Text);
         if (trace is not null)
         {
             var writer = new TraceWriter(trace);

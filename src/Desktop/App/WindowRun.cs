@@ -44,8 +44,10 @@ internal static class WindowRun
 
         var faults = new FaultReporter();
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
-        IKeyValueStore prefs = (options.DataDir ?? DataFolder.Default()) is { } folder ? new FilePrefs(folder, log.Notices) : new MemoryPrefs();
-        if (prefs is MemoryPrefs) log.Notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
+        // The demo never touches the real settings: a parent who watches it first still meets the notice.
+        var folder = options.DataDir ?? (options.Autoplay ? null : DataFolder.Default());
+        IKeyValueStore prefs = folder is not null ? new FilePrefs(folder, log.Notices) : new MemoryPrefs();
+        if (prefs is MemoryPrefs && !options.Autoplay) log.Notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
         var systemLanguages = SystemLanguages.Find();
 
         GameWindow.QuietNativeLog();
@@ -54,7 +56,7 @@ internal static class WindowRun
         using var textures = art;
         if (problems.Count > 0) throw new UserError(problems);
         if (window is null) throw new UserError(noDisplay ?? "no display: the window could not be opened");
-        using var fonts = new FontBook(fontFile, log.Notices, GrownUpWords.AllLetters());
+        using var fonts = new FontBook(fontFile, log.Notices, GrownUpWords.AllLetters().Union(LanguageNames.Letters()));
         var foundFont = fontFile.Wait(TimeSpan.FromSeconds(5)) ? fontFile.Result : null;
         if (options.CheckTexts) return TextCheck.Run(content, fonts, foundFont, Console.Out);
         var words = new WordBook(prefs, systemLanguages, options.Language, FontCoverage.Languages(foundFont), log.Notices);
@@ -70,7 +72,7 @@ internal static class WindowRun
             Random = new SeededRandom(seed),
             Prefs = prefs,
             Ads = new LocalAds(log),
-            Links = new LinkOpener(log),
+            Links = new LinkOpener(log, links: DesktopLinks.Load(AppContext.BaseDirectory, log.Notices)),
             Log = log,
             App = app,
             Presentation = new DesktopPresentation(sound, particles),
@@ -80,6 +82,7 @@ internal static class WindowRun
             OnFault = faults.Report,
             Viewport = GameWindow.Metrics.Viewport,
         });
+        GrownUps.Install(director, GameVersion.Text);
         try { director.LoadNow(options.Scene); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
         traceOutput?.ThrowIfFailed(); // the first scene's load is the trace's first line: a trace that cannot be written ends here

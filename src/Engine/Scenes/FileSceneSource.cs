@@ -7,6 +7,7 @@ public sealed partial class FileSceneSource : ISceneSource
 {
     private readonly SortedDictionary<int, string> _files = [];
     private readonly Dictionary<int, SceneDefinition> _cache = [];
+    private readonly Dictionary<string, SceneDefinition?> _pieces = new(StringComparer.Ordinal);
     private readonly SceneLoader _loader;
 
     /// <summary>Lists the folder's scene files; nothing is read yet.</summary>
@@ -43,13 +44,32 @@ public sealed partial class FileSceneSource : ISceneSource
         return definition;
     }
 
-    /// <summary>Reads every scene; returns every problem of every file (empty: all good).</summary>
+    /// <summary>The folder of pieces: object trees the game spawns over any scene (the grown-ups' panels).</summary>
+    public string PiecesFolder => Path.Combine(Folder, "pieces");
+
+    /// <inheritdoc/>
+    public SceneDefinition? Piece(string name)
+    {
+        if (_pieces.TryGetValue(name, out var cached)) return cached;
+        var file = Path.Combine(PiecesFolder, name + ".json");
+        var piece = File.Exists(file) ? _loader.Load(file, -1) : null;
+        _pieces[name] = piece;
+        return piece;
+    }
+
+    /// <summary>Reads every scene and piece; returns every problem of every file (empty: all good).</summary>
     public IReadOnlyList<string> ValidateAll()
     {
         var problems = new List<string>();
         for (int i = 0; i < Count; i++)
         {
             try { Get(i); }
+            catch (SceneLoadException e) { problems.AddRange(e.Problems); }
+        }
+        if (!Directory.Exists(PiecesFolder)) return problems;
+        foreach (var f in Directory.GetFiles(PiecesFolder, "*.json").Order(StringComparer.Ordinal))
+        {
+            try { Piece(Path.GetFileNameWithoutExtension(f)); }
             catch (SceneLoadException e) { problems.AddRange(e.Problems); }
         }
         return problems;

@@ -58,6 +58,8 @@ public sealed class AutoPlayer
 
     private void Plan(Director d)
     {
+        // A grown-ups' panel (the gate, the corner) is not for a child: it goes away with its own Back.
+        if (TapBound(d, "Close")) return;
         switch (d.BuildIndex)
         {
             case 0:

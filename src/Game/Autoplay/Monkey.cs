@@ -4,7 +4,14 @@ using FizzLine.Engine;
 namespace FizzLine.Game.Autoplay;
 
 /// <summary>What a monkey run came to: how far it went and, on a fault, the seed and event that show it.</summary>
-public readonly record struct MonkeyResult(bool Ok, int Events, int ScenesVisited, string Message);
+public readonly record struct MonkeyResult(bool Ok, int Events, int ScenesVisited, string Message)
+{
+    /// <summary>How many grown-ups' gates the monkey met.</summary>
+    public int GatesShown { get; init; }
+
+    /// <summary>How many of them it got through.</summary>
+    public int GatesPassed { get; init; }
+}
 
 /// <summary>
 /// A seeded random player: taps anywhere, taps buttons, drags, holds, presses Back, waits and now and
@@ -16,11 +23,12 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
 {
     private const int EventsPerScene = 40;
     private readonly Random _random = new(seed);
+    private int _gatesShown, _gatesPassed;
 
     /// <summary>Plays the given number of events.</summary>
     public MonkeyResult Run(int events)
     {
-        var host = newGame();
+        var host = NewGame(null);
         int inScene = 0, visited = 1, scene = host.Director.BuildIndex;
         for (int e = 0; e < events; e++)
         {
@@ -29,7 +37,7 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
                 Act(host);
                 if (host.Director.QuitRequested)
                 {
-                    host = newGame();
+                    host = NewGame(host);
                     inScene = 0;
                 }
                 if (host.Director.BuildIndex != scene) { scene = host.Director.BuildIndex; inScene = 0; visited++; }
@@ -37,17 +45,39 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
                 var check = FinishScene(host);
                 if (!check.Finished && !host.Director.QuitRequested)
                     return new MonkeyResult(false, e + 1, visited, $"dead end at event {e} (seed {seed}): {check.Message}");
-                if (host.Director.QuitRequested) host = newGame();
+                if (host.Director.QuitRequested) host = NewGame(host);
                 scene = host.Director.BuildIndex;
                 inScene = 0;
                 visited++;
             }
             catch (Exception ex)
             {
-                return new MonkeyResult(false, e + 1, visited, $"exception at event {e} (seed {seed}) in scene {host.Director.BuildIndex}: {ex}");
+                return Counted(new MonkeyResult(false, e + 1, visited, $"exception at event {e} (seed {seed}) in scene {host.Director.BuildIndex}: {ex}"), host);
             }
         }
-        return new MonkeyResult(true, events, visited, "no exception and no dead end");
+        return Counted(new MonkeyResult(true, events, visited, "no exception and no dead end"), host);
+    }
+
+    // A game that is left behind has its gates counted first.
+    private HeadlessHost NewGame(HeadlessHost? left)
+    {
+        if (left is not null) CountGates(left);
+        return newGame();
+    }
+
+    private void CountGates(HeadlessHost host)
+    {
+        foreach (var text in host.Texts(EventKind.Gate))
+        {
+            if (text.StartsWith("shown ", StringComparison.Ordinal)) _gatesShown++;
+            else if (text.StartsWith("passed ", StringComparison.Ordinal)) _gatesPassed++;
+        }
+    }
+
+    private MonkeyResult Counted(MonkeyResult result, HeadlessHost last)
+    {
+        CountGates(last);
+        return result with { GatesShown = _gatesShown, GatesPassed = _gatesPassed };
     }
 
     // The autoplay player must get out of the scene (or, in the last scene, to its end) in time.

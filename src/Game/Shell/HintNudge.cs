@@ -8,7 +8,8 @@ namespace FizzLine.Game.Shell;
 /// big bounce and a gentle chime plays, then again every 10 s while the wait lasts. A hint shows
 /// when it is active, its art is not transparent and it stands in view; while a machine or the
 /// truck works on its own the stations hide their hints, so nothing nudges then. Nor does it while
-/// one of the quiet things (the privacy notice, the quit dialog) is in view.
+/// one of the quiet things (the privacy notice, the quit dialog) is in view, or the grown-ups' gate
+/// or corner shows.
 /// </summary>
 public sealed class HintNudge : Behaviour
 {
@@ -49,6 +50,8 @@ public sealed class HintNudge : Behaviour
 
     private GameObject? Waiting()
     {
+        // The grown-ups' gate and corner are for grown-ups: nobody is called while they show.
+        if (GrownUpGate.Of(Director) is { } gate && (gate.IsShowing || gate.Corner is { Exists: true })) return null;
         foreach (var q in quiet)
             if (q is { Exists: true } && q.ActiveInHierarchy && InView(q.Position)) return null;
         foreach (var h in hints)

@@ -100,5 +100,7 @@ internal static class TruckPlay
 
         public SceneDefinition Get(int buildIndex) =>
             buildIndex is 5 or 7 ? files.Get(buildIndex) : new SceneDefinition("stand-in", buildIndex, [], []);
+
+        public SceneDefinition? Piece(string name) => files.Piece(name);
     }
 }
