@@ -77,14 +77,22 @@ public class HintTests
     }
 
     [Fact]
-    public void No_call_over_the_privacy_notice_until_it_is_accepted()
+    public void No_call_over_the_privacy_notice_until_it_is_accepted_nor_over_the_grown_ups_gate()
     {
         var host = Play.Scene(0);
+        var gate = GrownUps.Install(host.Director);
         host.Seconds(20);
         Assert.Empty(host.Of(EventKind.Hint));
         host.Tap("btnAccept");
         host.Seconds(8);
         Assert.Equal(["arrow"], host.Texts(EventKind.Hint));
+
+        // Nor over the grown-ups' gate.
+        host.Tap("btnRateUs");
+        Assert.True(gate.IsShowing);
+        host.ClearRecord();
+        host.Seconds(20);
+        Assert.Empty(host.Of(EventKind.Hint));
     }
 
     private static void AssertOver(HeadlessHost host, GameObject pack)
