@@ -34,6 +34,24 @@ public class HintTests
     }
 
     [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void A_called_child_sees_the_truck_arrow_bounce_where_it_stands(int scene)
+    {
+        var host = TruckPlay.Scene(scene).Seconds(2.1);
+        HoldPedalUntil(host, () => ArrowShown(host));
+        var art = host.Get("arrow").GetChild(0);
+        float x = art.Position.X;
+        Assert.True(host.StepUntil(() => host.Of(EventKind.Hint).Any(), 7));
+        Assert.Equal("arrow", host.Of(EventKind.Hint).Single().Text);
+        host.Seconds(0.2);
+        Assert.True(art.LocalScale.X > 1.1f, $"the arrow's art is at {art.LocalScale.X}");
+        Assert.Equal(x, art.Position.X, 0.01f);
+        host.Seconds(1);
+        Assert.Equal(1, art.LocalScale.X, 1e-4f);
+    }
+
+    [Theory]
     [InlineData(3)]
     [InlineData(6)]
     public void Next_brings_its_own_hint_into_view_and_the_station_arrow_keeps_its_ways(int scene)

@@ -63,9 +63,10 @@ public sealed class HintNudge : Behaviour
     {
         Director.Events?.Record(EventKind.Hint, hint.Name);
         GameObject.Get<AudioSource>()?.Play();
-        // The hint object itself bounces when nothing else drives its size, else its art does.
+        // The art bounces where it stands (a parent scaled would swing art set off from it); art whose
+        // size a tween drives leaves the bounce to the hint's own object.
         var art = Art(hint)!;
-        var target = Tweens.IsTweening(hint, TweenKind.Scale) ? art : hint;
+        var target = Tweens.IsTweening(art, TweenKind.Scale) ? hint : art;
         if (!Tweens.IsTweening(target, TweenKind.Scale)) _springs.Start(target, BounceTime, Bounce);
     }
 
