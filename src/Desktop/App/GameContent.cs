@@ -1,5 +1,6 @@
 using FizzLine.Engine;
 using FizzLine.Game;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Desktop.App;
 
@@ -26,7 +27,7 @@ internal sealed class GameContent
         var assets = new AssetCatalog(Path.Combine(root, "assets"));
         var loader = new SceneLoader(assets, new BehaviourTypes(GameAssembly.Behaviours));
         var dir = scenesDir is null ? Path.Combine(root, "scenes") : Path.GetFullPath(scenesDir);
-        try { return new GameContent(assets, new FileSceneSource(dir, loader)); }
+        try { return new GameContent(assets, new FileSceneSource(dir, loader, BuildSettings.SceneCount)); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
     }
 

@@ -6,6 +6,9 @@ public static class BuildSettings
     /// <summary>This game's page in the app store (Rate Us).</summary>
     public const string StorePageUrl = "https://play.google.com/store/apps/details?id=com.fizzline.bottlingline";
 
+    /// <summary>The scenes of the line, from the menu (0) to the final truck (7): every one must be there.</summary>
+    public const int SceneCount = 8;
+
     /// <summary>The privacy policy page.</summary>
     public const string PrivacyPolicyUrl = "https://fizzline.example/privacy";
 }

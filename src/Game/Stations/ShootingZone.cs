@@ -8,7 +8,8 @@ namespace FizzLine.Game.Stations;
 /// counts the ones that still carry their ball as misses.
 /// </summary>
 [SceneName("CollisionScript")]
-[NeedsObjects(Station, BreakSound)]
+[NeedsObjects(Station, With = typeof(ShootingStation))]
+[NeedsObjects(BreakSound, With = typeof(AudioSource))]
 public sealed class ShootingZone : StationBehaviour
 {
     private const string Station = "Shooting";
