@@ -74,6 +74,6 @@ public class MonkeyTests
         var monkey = new Monkey(seed: 20261223, () => Play.Scene(0));
         var result = monkey.Run(Events);
         Assert.True(result.Ok, result.Message);
-        Assert.True(result.ScenesVisited > 8, $"it visited {result.ScenesVisited} scenes");
+        Assert.True(result.ScenesReached == 8, $"it reached {result.ScenesReached} of the 8 scenes");
     }
 }

@@ -10,6 +10,8 @@ namespace FizzLine.Game.Stations;
 [SceneName("CollisionScript")]
 [NeedsObjects(Station, With = typeof(ShootingStation))]
 [NeedsObjects(BreakSound, With = typeof(AudioSource))]
+// Each zone knows what it is by its name, so both names must be there, once each.
+[NeedsObjects(HitZone, Despawn)]
 public sealed class ShootingZone : StationBehaviour
 {
     private const string Station = "Shooting";
