@@ -77,3 +77,30 @@ public class MonkeyTests
         Assert.True(result.ScenesReached == 8, $"it reached {result.ScenesReached} of the 8 scenes");
     }
 }
+
+public class MonkeyFixtureTests
+{
+    [Fact]
+    public void The_end_of_the_line_with_its_ways_out_switched_off_is_a_dead_end()
+    {
+        var games = AlteredLine.Games(7, s => AlteredLine.SwitchOff(s, "btnHome", "btnReplay", "btnNext"));
+        var result = new Monkey(seed: 5, games).Run(2_000);
+        Assert.False(result.Ok, result.Message);
+        Assert.Contains("at the end of the line in scene 7, a tap on", result.Message);
+        Assert.Contains("did not leave the scene", result.Message);
+    }
+
+    [Fact]
+    public void A_scene_that_only_repeats_a_log_forever_is_a_dead_end_and_not_progress()
+    {
+        var games = AlteredLine.Games(1, s =>
+        {
+            AlteredLine.SwitchOff(s, "btn1", "btn2");
+            AlteredLine.Add(s, """{ "name": "chatter", "behaviours": [ { "type": "Chatter" } ] }""");
+        });
+        var result = new Monkey(seed: 5, games).Run(2_000);
+        Assert.False(result.Ok, result.Message);
+        Assert.Contains("dead end", result.Message);
+        Assert.Contains("stuck in scene 1 for 60 s", result.Message);
+    }
+}
