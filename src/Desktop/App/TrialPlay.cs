@@ -4,16 +4,17 @@ using FizzLine.Game.Autoplay;
 namespace FizzLine.Desktop.App;
 
 /// <summary>
-/// The last part of validating: each scene that passed its checks is played headless for a moment by
-/// the autoplay player, the way a child would start it. A fault, or a scene that stops the clock,
-/// is a problem of that scene's file, however well formed the file is.
+/// The last part of validating: each scene that passed its checks is played headless by the autoplay
+/// player from its start until it leads on to the next (or the line is done), which takes a moment
+/// at the fixed step. A fault, a scene the player cannot finish, or one that stops the clock is a
+/// problem of that scene's file, however well formed the file is.
 /// </summary>
 internal static class TrialPlay
 {
-    /// <summary>Scene time each scene is played for, unless it is left sooner.</summary>
-    public const double Seconds = 20;
+    /// <summary>Scene time a scene may take before it counts as one the player cannot finish (each takes well under a minute).</summary>
+    public const double Seconds = 300;
 
-    // Far more than a headless scene needs for its moment: past this the scene has frozen.
+    // Far more than a headless scene needs: past this the scene has frozen.
     private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(30);
 
     /// <summary>One line per distinct fault or freeze, naming the scene's file.</summary>
@@ -30,7 +31,7 @@ internal static class TrialPlay
             thread.Start();
             if (!thread.Join(WallLimit))
             {
-                problems.Add($"{file}: played headless, it froze: {WallLimit.TotalSeconds:0} s went by without its first {Seconds:0} s of scene time");
+                problems.Add($"{file}: played headless, it froze: {WallLimit.TotalSeconds:0} s went by and the scene was not done");
                 // The frozen thread still holds the scenes; nothing more can be played safely.
                 return problems;
             }
@@ -47,7 +48,8 @@ internal static class TrialPlay
         try
         {
             host.Load(scene);
-            LineRun.Run(host, new AutoPlayer(), d => d.BuildIndex != scene || d.Time >= Seconds || d.QuitRequested);
+            var result = LineRun.Run(host, new AutoPlayer(), d => d.BuildIndex != scene, Seconds);
+            if (!result.Finished) lock (found) found.Add($"the autoplay could not finish it: {result.Message}");
         }
         catch (Exception e)
         {

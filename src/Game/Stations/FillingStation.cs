@@ -38,6 +38,7 @@ public sealed class FillingStation : StationBehaviour, IDelayedLoadStation
     public GameObject[] botles = [];
 
     /// <summary>What the completion shows and stretches.</summary>
+    [NeedsChild(0, With = typeof(Sprite))]
     public GameObject arrow = null!;
 
     /// <summary>The loading backdrop Next shows.</summary>
