@@ -53,6 +53,8 @@ public sealed class CommandLineTests
     [InlineData(1, "--trace /dev/full: cannot be written (", "--monkey", "10", "--trace", "/dev/full")]
     [InlineData(1, "--screenshot-every saves into the folder given with --screenshot-dir DIR", "--screenshot-every", "0.5")]
     [InlineData(1, "--screenshot-every wants 0.05 to 3600 seconds of scene time, not '0'", "--screenshot-every", "0", "--screenshot-dir", "shots")]
+    [InlineData(1, "--lang wants one of en, de, es, fr, it, nl, pl, pt, sv, not 'xx'", "--lang", "xx")]
+    [InlineData(1, "--lang wants one of en, de, es, fr, it, nl, pl, pt, sv, not 'ja_JP.UTF-8'", "--lang", "ja_JP.UTF-8")]
     [InlineData(1, "Unrecognized command or argument '--no-such-option'.", "--no-such-option")]
     public void Version_help_and_bad_command_lines_end_at_once_with_the_right_exit_code_and_one_line(int exit, string? says, params string[] args)
     {

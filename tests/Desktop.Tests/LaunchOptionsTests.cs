@@ -17,11 +17,13 @@ public sealed class LaunchOptionsTests
     public void Every_option_reaches_the_launch_options()
     {
         var o = Parse("--scenes", "s", "--data-dir", "d", "--seed", "42", "--window", "800X600", "--fullscreen",
-            "--screenshot", "a.png", "--screenshot-dir", "shots", "--scene", "3", "--validate", "--verbose", "--screenshot-every", "0.5");
+            "--screenshot", "a.png", "--screenshot-dir", "shots", "--scene", "3", "--validate", "--verbose", "--screenshot-every", "0.5",
+            "--lang", "de_AT.UTF-8", "--check-texts");
         Assert.Equal(new LaunchOptions
         {
             ScenesDir = "s", DataDir = "d", Seed = 42, Window = new WindowSize(800, 600), Fullscreen = true,
             Screenshot = "a.png", ScreenshotDir = "shots", Scene = 3, Validate = true, Verbose = true, ScreenshotEvery = 0.5,
+            Language = "de", CheckTexts = true,
         }, o);
     }
 

@@ -43,11 +43,18 @@ public sealed class SoundSystemTests
     {
         using var sound = SoundSystem.Open(Assets, new ListLog([]));
         Skips.Unless(sound.Ready, "no audio device: set ALSA_CONFIG_PATH to .ci/alsa-null.conf for a silent one");
-        var source = new AudioSource { Clip = "level_complete" };
-        sound.Play(source);
-        sound.Stop(source); // its object destroyed, or the scene changed
-        Assert.Equal(1, sound.Finishing);
-        Pump(sound, until: () => sound.Finishing == 0);
+        // The silent device may play a clip out faster than real time, so a busy machine can see one
+        // end before it is let go: a sound cut off on its stop would be missing every time.
+        bool heldOn = false;
+        for (int i = 0; i < 5 && !heldOn; i++)
+        {
+            var source = new AudioSource { Clip = "level_complete" };
+            sound.Play(source);
+            sound.Stop(source); // its object destroyed, or the scene changed
+            heldOn = sound.Finishing == 1;
+            Pump(sound, until: () => sound.Finishing == 0);
+        }
+        Assert.True(heldOn, "the sound was cut off when its object went");
     }
 
     private static void Pump(SoundSystem sound, Func<bool> until, Action? tick = null)

@@ -197,7 +197,8 @@ public sealed class PrefsTests : IDisposable
     {
         var random = new Random(7);
         int last = 0;
-        for (int round = 0; round < 12; round++)
+        // A busy machine may kill every one of the first rounds before its first write: go on until one lands.
+        for (int round = 0; round < 12 || (last == 0 && round < 60); round++)
         {
             using var child = StartWriter([last.ToString()]);
             Assert.Equal("writing", child.StandardOutput.ReadLine());

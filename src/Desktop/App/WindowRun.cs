@@ -5,6 +5,7 @@ using FizzLine.Desktop.Platform.Audio;
 using FizzLine.Desktop.Services;
 using FizzLine.Engine;
 using FizzLine.Game.Autoplay;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Desktop.App;
 
@@ -45,6 +46,7 @@ internal static class WindowRun
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         IKeyValueStore prefs = (options.DataDir ?? DataFolder.Default()) is { } folder ? new FilePrefs(folder, log.Notices) : new MemoryPrefs();
         if (prefs is MemoryPrefs) log.Notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
+        var systemLanguages = SystemLanguages.Find();
 
         GameWindow.QuietNativeLog();
         using var window = GameWindow.Open(size.Width, size.Height, display, out var noDisplay);
@@ -52,10 +54,13 @@ internal static class WindowRun
         using var textures = art;
         if (problems.Count > 0) throw new UserError(problems);
         if (window is null) throw new UserError(noDisplay ?? "no display: the window could not be opened");
+        using var fonts = new FontBook(fontFile, log.Notices, GrownUpWords.AllLetters());
+        var foundFont = fontFile.Wait(TimeSpan.FromSeconds(5)) ? fontFile.Result : null;
+        if (options.CheckTexts) return TextCheck.Run(content, fonts, foundFont, Console.Out);
+        var words = new WordBook(prefs, systemLanguages, options.Language, FontCoverage.Languages(foundFont), log.Notices);
         WindowIcon.Apply(Path.Combine(content.Assets.Root, "icon"), log.Notices);
         GameWindow.Show(options.Fullscreen);
         using var sound = SoundSystem.Open(content.Assets, log.Notices);
-        using var fonts = new FontBook(fontFile, log.Notices);
         var particles = new ParticleField(seed);
         var app = new DesktopApplication();
         using var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
@@ -69,6 +74,7 @@ internal static class WindowRun
             Log = log,
             App = app,
             Presentation = new DesktopPresentation(sound, particles),
+            Words = words,
         }), content.Scenes)
         {
             OnFault = faults.Report,

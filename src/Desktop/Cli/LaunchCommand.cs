@@ -2,6 +2,7 @@ using System.CommandLine;
 using FizzLine.Desktop.App;
 using FizzLine.Desktop.Services;
 using FizzLine.Engine;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Desktop.Cli;
 
@@ -26,6 +27,17 @@ internal sealed class LaunchCommand
                 : OptionValues.Refuse<WindowSize>(r, $"WIDTHxHEIGHT from {WindowSize.Min} to {WindowSize.Max} (like 1280x720)", text);
         },
     };
+    private readonly Option<string?> _lang = new("--lang")
+    {
+        Description = $"Language of the grown-ups' words: {string.Join(", ", GrownUpWords.Shipped)} (default: the system's)",
+        HelpName = "CODE",
+        CustomParser = r =>
+        {
+            var text = OptionValues.Text(r);
+            return GrownUpWords.Match(text) ?? OptionValues.Refuse<string>(r, $"one of {string.Join(", ", GrownUpWords.Shipped)}", text);
+        },
+    };
+    private readonly Option<bool> _checkTexts = new("--check-texts") { Description = "Lay out every grown-up text in every language at the window size; exit 1 if any does not fit its panel" };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)" };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save a PNG of the first scene once it has settled, then exit", HelpName = "FILE", CustomParser = r => OptionValues.Name(r, "a file name") };
     private readonly Option<string?> _screenshotDir = new("--screenshot-dir") { Description = "Folder where F12 saves PNG screenshots (with --autoplay also one picture of each scene)", HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
@@ -59,7 +71,7 @@ internal sealed class LaunchCommand
         var root = new RootCommand("FizzLine: a little bottling line to play with, for children of two to six")
         {
             _scenes, _dataDir, _seed, _window, _fullscreen, _screenshot, _screenshotDir, _scene, _validate,
-            _autoplay, _headless, _trace, _verbose, _monkey, _speed, _benchFrames, _screenshotEvery,
+            _autoplay, _headless, _trace, _verbose, _monkey, _speed, _benchFrames, _screenshotEvery, _lang, _checkTexts,
         };
         root.Validators.Add(r =>
         {
@@ -91,5 +103,7 @@ internal sealed class LaunchCommand
         Speed = parse.GetValue(_speed),
         BenchFrames = parse.GetValue(_benchFrames),
         ScreenshotEvery = parse.GetValue(_screenshotEvery),
+        Language = parse.GetValue(_lang),
+        CheckTexts = parse.GetValue(_checkTexts),
     };
 }

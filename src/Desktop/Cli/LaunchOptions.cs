@@ -51,6 +51,12 @@ internal sealed record LaunchOptions
     /// <summary>Run this many frames, print timings and exit (for the benchmark).</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>The language of the grown-ups' words, a shipped one's code (null: the settings' or the system's).</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Lay out every grown-up text of every language at the window's size and report what does not fit.</summary>
+    public bool CheckTexts { get; init; }
+
     /// <summary>Save a picture into <see cref="ScreenshotDir"/> every this many seconds of scene time (for contact sheets).</summary>
     public double? ScreenshotEvery { get; init; }
 }

@@ -7,10 +7,10 @@ namespace FizzLine.Desktop.Drawing;
 /// The game's font loaded at a few pixel sizes, each picked for text drawn at most a little smaller
 /// than its atlas so letters stay crisp. Atlases are premultiplied like everything else drawn.
 /// </summary>
-internal sealed class FontBook(Task<string?> file, IDebugLog log) : IDisposable
+internal sealed class FontBook(Task<string?> file, IDebugLog log, IEnumerable<int>? letters = null) : IDisposable
 {
     private static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128, 192, 256];
-    private static readonly int[] Codepoints = MakeCodepoints();
+    private readonly int[] _codepoints = MakeCodepoints(letters ?? []);
     private readonly Dictionary<int, Font> _fonts = [];
     private string? _file;
     private bool _resolved;
@@ -44,7 +44,7 @@ internal sealed class FontBook(Task<string?> file, IDebugLog log) : IDisposable
 
     private Font? Load(string path, int size)
     {
-        var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        var font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
         // raylib hands back its own font when a file fails; that one is not ours to change.
         if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) return Premultiply(font, owned: true);
         log.Write($"text: {path} cannot be loaded; using raylib's built-in font");
@@ -64,12 +64,13 @@ internal sealed class FontBook(Task<string?> file, IDebugLog log) : IDisposable
         return font;
     }
 
-    private static int[] MakeCodepoints()
+    // Latin-1 and a few marks, and every letter of the grown-ups' words in any shipped language.
+    private static int[] MakeCodepoints(IEnumerable<int> letters)
     {
-        var list = new List<int>();
+        var list = new SortedSet<int>(letters.Where(c => c >= 32));
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2665, 0x2605]);
+        list.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2665, 0x2605]);
         return [.. list];
     }
 

@@ -17,20 +17,21 @@ internal sealed class TextPainter(FontBook fonts)
     /// <summary>Draws one text mesh.</summary>
     public unsafe void Draw(TextMesh text, in WorldView view, in Dip dip)
     {
-        if (text.Text.Length == 0 || text.Color.A <= 0) return;
+        if (text.Color.A <= 0) return;
+        var shown = text.Shown;
+        if (shown.Length == 0) return;
         var place = Placement.From(text.GameObject.World);
-        float px = view.PixelsPerUnit * dip.Scale;
-        float lineHeight = text.Size * place.Scale.Y * px;
-        if (lineHeight < 1) return;
-        var font = fonts.For(lineHeight * view.RenderScale);
-        float spacing = fonts.BuiltIn ? lineHeight / 10 : 0;
-        float wrap = text.Wrap > 0 ? text.Wrap * place.Scale.X * px : 0;
+        var box = Box.Of(text, place, view.PixelsPerUnit * dip.Scale);
+        if (box.LineHeight < 1) return;
+        var font = fonts.For(box.LineHeight * view.RenderScale);
+        float spacing = fonts.BuiltIn ? box.LineHeight / 10 : 0;
         var layout = _layouts.GetOrCreateValue(text);
-        if (layout.Text != text.Text || MathF.Abs(layout.LineHeight - lineHeight) > 0.5f || MathF.Abs(layout.Wrap - wrap) > 0.5f
-            || layout.FontId != font.Texture.Id)
-            layout.Build(text.Text, lineHeight, wrap, font, spacing);
+        if (layout.Text != shown || MathF.Abs(layout.Box.LineHeight - box.LineHeight) > 0.5f || MathF.Abs(layout.Box.Wrap - box.Wrap) > 0.5f
+            || MathF.Abs(layout.Box.Height - box.Height) > 0.5f || layout.FontId != font.Texture.Id)
+            layout.Build(shown, box, font, spacing);
 
         var centre = dip.Apply(view.ToScreen(place.Position));
+        float lineHeight = layout.LineHeight;
         float block = layout.Lines.Count * lineHeight;
         var tint = Premultiplied.From(text.Color);
         for (int i = 0; i < layout.Lines.Count; i++)
@@ -42,32 +43,57 @@ internal sealed class TextPainter(FontBook fonts)
         }
     }
 
+    /// <summary>How a text mesh is laid out in this view, with the font it is drawn in: what the game draws, for checking that it fits.</summary>
+    public FittedText Fit(TextMesh text, in WorldView view)
+    {
+        var box = Box.Of(text, Placement.From(text.GameObject.World), view.PixelsPerUnit);
+        var font = fonts.For(box.LineHeight * view.RenderScale);
+        return Layout.Fit(text.Shown, box, font, fonts.BuiltIn ? box.LineHeight / 10 : 0);
+    }
+
+    // The text's line height, wrap width and box height in window units.
+    private readonly record struct Box(float LineHeight, float Wrap, float Height)
+    {
+        public static Box Of(TextMesh text, in Placement place, float px)
+        {
+            float wrap = text.Wrap > 0 ? text.Wrap * place.Scale.X * px : 0;
+            return new(text.Size * place.Scale.Y * px, wrap, wrap > 0 && text.Height > 0 ? text.Height * place.Scale.Y * px : 0);
+        }
+    }
+
     private sealed class Layout
     {
         public string? Text;
+        public Box Box;
         public float LineHeight;
-        public float Wrap;
         public uint FontId;
         public List<(byte[] Utf8, float Width)> Lines { get; } = [];
 
-        public unsafe void Build(string text, float lineHeight, float wrap, Font font, float spacing)
+        public void Build(string text, Box box, Font font, float spacing)
         {
             Text = text;
-            LineHeight = lineHeight;
-            Wrap = wrap;
+            Box = box;
             FontId = font.Texture.Id;
             Lines.Clear();
-            float Measure(string s)
-            {
-                var bytes = Utf8(s);
-                fixed (byte* p = bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, lineHeight, spacing).X;
-            }
-            foreach (var line in TextLayout.Lines(text, wrap, Measure))
-                Lines.Add((Utf8(line), Measure(line)));
+            var fitted = Fit(text, box, font, spacing);
+            LineHeight = fitted.LineHeight;
+            foreach (var line in fitted.Lines)
+                Lines.Add((Utf8(line), Measure(font, line, LineHeight, spacing)));
+        }
+
+        public static FittedText Fit(string text, Box box, Font font, float spacing) =>
+            TextLayout.Fit(text, box.LineHeight, box.Wrap, box.Height, (s, size) => Measure(font, s, size, spacing * size / box.LineHeight));
+
+        private static unsafe float Measure(Font font, string s, float size, float spacing)
+        {
+            var bytes = Utf8(s);
+            fixed (byte* p = bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
         }
 
         private static byte[] Utf8(string s)
         {
+            // A no-break space keeps French "OK !" together in the layout; raylib gives it no width, so it is drawn as a space.
+            s = s.Replace('\u00A0', ' ').Replace('\u202F', ' ');
             var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
             Encoding.UTF8.GetBytes(s, bytes);
             return bytes; // ends in the zero raylib looks for

@@ -17,4 +17,16 @@ public sealed class TextMesh : Component
 
     /// <summary>Line width in world units at which text wraps (0: no wrapping).</summary>
     public float Wrap { get; set; }
+
+    /// <summary>
+    /// Height in world units of the box the text must fit, with <see cref="Wrap"/> as its width: the
+    /// text is drawn smaller until its lines fit both (0: no box, the text keeps its size).
+    /// </summary>
+    public float Height { get; set; }
+
+    /// <summary>Key of the grown-ups' words shown instead of <see cref="Text"/> (null: the text as written).</summary>
+    public string? Key { get; set; }
+
+    /// <summary>What is drawn: the words under the key in the game's language, else the scene's own text.</summary>
+    public string Shown => Key is { } key && GameObject?.Director?.Services.Words?.Find(key) is { } words ? words : Text;
 }

@@ -7,9 +7,10 @@ public sealed class QuietServices : IDebugLog, IPresentation, ILinkOpener, IAdSe
 
     private QuietServices() { }
 
-    /// <summary>Services with the given random source and store and quiet everything else.</summary>
-    public static Services With(IRandomSource random, IKeyValueStore prefs) => new()
+    /// <summary>Services with the given random source, store and words (none: the scenes' own texts) and quiet everything else.</summary>
+    public static Services With(IRandomSource random, IKeyValueStore prefs, IWords? words = null) => new()
     {
+        Words = words,
         Random = random,
         Prefs = prefs,
         Ads = s_quiet,

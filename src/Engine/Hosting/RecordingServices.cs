@@ -16,6 +16,7 @@ internal sealed class RecordingServices(Services inner, IEventSink sink)
             Log = recording,
             App = recording,
             Presentation = recording,
+            Words = inner.Words,
         };
     }
 

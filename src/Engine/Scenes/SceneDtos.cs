@@ -79,6 +79,8 @@ internal sealed class TextDto
     public float[]? Color { get; set; }
     public int? Order { get; set; }
     public float? Wrap { get; set; }
+    public float? Height { get; set; }
+    public string? Key { get; set; }
 }
 
 internal sealed class ParticlesDto

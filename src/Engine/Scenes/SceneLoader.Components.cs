@@ -63,6 +63,12 @@ public sealed partial class SceneLoader
             text.Color = Color(d.Color, text.Color, path + ".color");
             text.Order = d.Order ?? text.Order;
             text.Wrap = d.Wrap ?? text.Wrap;
+            text.Height = d.Height ?? text.Height;
+            if (d.Key is { } key)
+            {
+                if (key.Length == 0) Problem(path + ".key", "a key of the grown-ups' words cannot be empty");
+                else text.Key = key;
+            }
             o.AddComponent(text);
         }
 

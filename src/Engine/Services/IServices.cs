@@ -34,6 +34,13 @@ public interface ILinkOpener
     void Open(string url);
 }
 
+/// <summary>The words grown-ups read, in the game's language, looked up by key.</summary>
+public interface IWords
+{
+    /// <summary>The text under the key, or null when there is none (the scene's own text stands then).</summary>
+    string? Find(string key);
+}
+
 /// <summary>The debug log.</summary>
 public interface IDebugLog
 {

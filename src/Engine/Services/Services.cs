@@ -10,4 +10,7 @@ public sealed class Services
     public required IDebugLog Log { get; init; }
     public required IApplication App { get; init; }
     public required IPresentation Presentation { get; init; }
+
+    /// <summary>The grown-ups' words; none means every text shows as its scene wrote it.</summary>
+    public IWords? Words { get; init; }
 }
