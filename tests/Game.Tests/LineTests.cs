@@ -103,4 +103,18 @@ public class MonkeyFixtureTests
         Assert.Contains("dead end", result.Message);
         Assert.Contains("stuck in scene 1 for 60 s", result.Message);
     }
+
+    [Fact]
+    public void A_scene_that_looks_busy_forever_ends_the_run_at_its_time_limit()
+    {
+        var games = AlteredLine.Games(1, s =>
+        {
+            AlteredLine.SwitchOff(s, "btn1", "btn2");
+            AlteredLine.Add(s, """{ "name": "counter", "behaviours": [ { "type": "Counter" } ] }""");
+        });
+        var result = LineRun.Run(games().Load(1), limit: 200);
+        Assert.False(result.Finished);
+        Assert.StartsWith("not done after 200 s, in scene 1", result.Message);
+        Assert.InRange(result.SceneSeconds, 200, 201);
+    }
 }

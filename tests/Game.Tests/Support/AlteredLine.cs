@@ -61,3 +61,11 @@ public sealed class Chatter : Behaviour
 {
     protected override void OnUpdate(float dt) => Log("still here");
 }
+
+/// <summary>Counts up in the debug log every frame: never the same line twice, and nothing else happens.</summary>
+public sealed class Counter : Behaviour
+{
+    private int _n;
+
+    protected override void OnUpdate(float dt) => Log($"tick {++_n}");
+}
