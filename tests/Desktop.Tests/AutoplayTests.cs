@@ -49,7 +49,7 @@ public sealed class AutoplayTests
     {
         var run = ProgramRun.Run(["--monkey", "500", "--seed", "3"]);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Matches(@"^monkey: 500 events, \d+ scenes, seed 3: no exception and no dead end; \d+ grown-ups' gates met, \d+ passed \(", run.Output.Trim());
+        Assert.Matches(@"^monkey: 500 events, \d scenes reached, seed 3: no exception and no dead end; \d+ grown-ups' gates met, \d+ passed \(", run.Output.Trim());
     }
 
     [Fact]

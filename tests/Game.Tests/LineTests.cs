@@ -118,7 +118,48 @@ public class MonkeyTests
         var monkey = new Monkey(seed: 20261223, () => Play.Scene(0));
         var result = monkey.Run(Events);
         Assert.True(result.Ok, result.Message);
-        Assert.True(result.ScenesVisited > 8, $"it visited {result.ScenesVisited} scenes");
+        Assert.True(result.ScenesReached == 8, $"it reached {result.ScenesReached} of the 8 scenes");
+    }
+}
+
+public class MonkeyFixtureTests
+{
+    [Fact]
+    public void The_end_of_the_line_with_its_ways_out_switched_off_is_a_dead_end()
+    {
+        var games = AlteredLine.Games(7, s => AlteredLine.SwitchOff(s, "btnHome", "btnReplay", "btnNext"));
+        var result = new Monkey(seed: 5, games).Run(2_000);
+        Assert.False(result.Ok, result.Message);
+        Assert.Contains("at the end of the line in scene 7, a tap on", result.Message);
+        Assert.Contains("did not leave the scene", result.Message);
+    }
+
+    [Fact]
+    public void A_scene_that_only_repeats_a_log_forever_is_a_dead_end_and_not_progress()
+    {
+        var games = AlteredLine.Games(1, s =>
+        {
+            AlteredLine.SwitchOff(s, "btn1", "btn2");
+            AlteredLine.Add(s, """{ "name": "chatter", "behaviours": [ { "type": "Chatter" } ] }""");
+        });
+        var result = new Monkey(seed: 5, games).Run(2_000);
+        Assert.False(result.Ok, result.Message);
+        Assert.Contains("dead end", result.Message);
+        Assert.Contains("stuck in scene 1 for 60 s", result.Message);
+    }
+
+    [Fact]
+    public void A_scene_that_looks_busy_forever_ends_the_run_at_its_time_limit()
+    {
+        var games = AlteredLine.Games(1, s =>
+        {
+            AlteredLine.SwitchOff(s, "btn1", "btn2");
+            AlteredLine.Add(s, """{ "name": "counter", "behaviours": [ { "type": "Counter" } ] }""");
+        });
+        var result = LineRun.Run(games().Load(1), limit: 200);
+        Assert.False(result.Finished);
+        Assert.StartsWith("not done after 200 s, in scene 1", result.Message);
+        Assert.InRange(result.SceneSeconds, 200, 201);
     }
 
     [Fact]

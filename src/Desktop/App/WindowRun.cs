@@ -95,9 +95,11 @@ internal static class WindowRun
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
         using var stats = options.BenchFrames is int n ? new FrameStats(n) : null;
         var observers = new List<IFrameObserver> { new Pictures(options, log.Notices) };
-        if (player is not null) observers.Add(new AutoplayVerdict(player, () => events.LastProgress));
+        if (player is not null) observers.Add(new AutoplayVerdict(player, () => events.LastProgress, faults));
         if (stats is not null) observers.Add(stats);
         if (options is { ScreenshotEvery: double every, ScreenshotDir: string into }) observers.Add(new TimedShots(every, into, log.Notices));
-        return new GameLoop(director, system, painter, input, faults, observers).Run();
+        int exit = new GameLoop(director, system, painter, input, faults, observers).Run();
+        if (faults.Count > 0) log.Notices.Write($"faults: {faults.Summary()} in this run");
+        return exit;
     }
 }

@@ -10,7 +10,9 @@ namespace FizzLine.Game.Stations;
 /// Replay then drop in.
 /// </summary>
 [SceneName("shooting")]
-[NeedsObjects("btnNext", ReplayButton, CompleteSound, "endparticles3")]
+[NeedsObjects("btnNext", ReplayButton)]
+[NeedsObjects(CompleteSound, With = typeof(AudioSource))]
+[NeedsObjects("endparticles3", With = typeof(ParticleSystem))]
 public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
 {
     private const int NextScene = 5;
