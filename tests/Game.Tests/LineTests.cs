@@ -1,5 +1,7 @@
+using System.Numerics;
 using FizzLine.Engine;
 using FizzLine.Game.Autoplay;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Game.Tests;
 
@@ -14,6 +16,48 @@ public class LineTests
         Assert.Equal(7, host.Director.BuildIndex);
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], host.Of(EventKind.Load).Select(e => e.Scene).Distinct());
     }
+
+    [Fact]
+    public void No_two_buttons_overlap_in_any_frame_of_the_whole_line()
+    {
+        var host = Play.Scene(0);
+        var overlaps = new SortedSet<string>();
+        bool Watch(Director d)
+        {
+            // Buttons a finger can reach: one under a dialog's panel is out of play while the dialog shows.
+            var panels = d.AllObjects().Where(o => o.Get<Button>() is null && o.Get<BoxCollider>() is { IsLive: true, IsTrigger: false, GivesWay: false })
+                .Select(o => (Order: Order(o), Box: o.Get<BoxCollider>()!)).ToList();
+            var boxes = d.AllObjects().Where(o => o.Get<Button>() is not null && o.Get<BoxCollider>() is { IsLive: true } box
+                    && !panels.Any(p => p.Order > Order(o) && p.Box.Contains(Centre(box.WorldBox()))))
+                .Select(o => (o.Name, Box: o.Get<BoxCollider>()!.WorldBox())).ToList();
+            for (int i = 0; i < boxes.Count; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                    if (Meet(boxes[i].Box, boxes[j].Box)) overlaps.Add($"scene {d.BuildIndex}: {boxes[i].Name} and {boxes[j].Name}");
+            // Scenery that answers a touch never lies over a button and takes its touches.
+            foreach (var o in d.AllObjects().Where(o => o.Get<Scenery>() is not null && o.Get<BoxCollider>() is { IsLive: true }))
+                foreach (var (name, box) in boxes)
+                    if (Meet(o.Get<BoxCollider>()!.WorldBox(), box) && Order(o) >= Order(d.Find(name)!))
+                        overlaps.Add($"scene {d.BuildIndex}: {o.Name} over {name}");
+            return false;
+        }
+        var result = LineRun.Run(host, until: Watch);
+        Assert.True(result.Finished, result.Message);
+        // The end of the line stays on screen a while: the buttons that slid in keep clear of each other too.
+        host.Seconds(5);
+        Watch(host.Director);
+        // Home, and the quit dialog over the title screen.
+        host.Tap("Home").Step(2);
+        host.Back(true).Step().Back(false);
+        for (int f = 0; f < 120; f++) Watch(host.Step().Director);
+        Assert.Empty(overlaps);
+    }
+
+    private static bool Meet((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    private static int Order(GameObject o) => o.Get<Sprite>()?.Order ?? 0;
+
+    private static Vector2 Centre((Vector2 Min, Vector2 Max) box) => (box.Min + box.Max) / 2;
 }
 
 public class StrandedPackTests
@@ -116,5 +160,24 @@ public class MonkeyFixtureTests
         Assert.False(result.Finished);
         Assert.StartsWith("not done after 200 s, in scene 1", result.Message);
         Assert.InRange(result.SceneSeconds, 200, 201);
+    }
+
+    [Fact]
+    public void Every_touch_of_a_random_player_is_answered_by_a_sound_on_its_frame_and_its_waits_are_nudged()
+    {
+        var heard = new List<Recorded>();
+        var monkey = new Monkey(seed: 11, () =>
+        {
+            var host = Play.Scene(0);
+            host.OnEvent = heard.Add;
+            return host;
+        });
+        Assert.True(monkey.Run(3000).Ok);
+        int downs = heard.Count(e => e.Kind == EventKind.Down);
+        Assert.True(downs > 1000, $"only {downs} downs");
+        var unanswered = TouchAnswersCheck.Unanswered(heard);
+        Assert.True(unanswered.Count == 0, $"{unanswered.Count} of {downs} downs unanswered, first: {unanswered.FirstOrDefault()}");
+        // It waits now and then, and the hint calls it.
+        Assert.Contains(heard, e => e.Kind == EventKind.Hint);
     }
 }

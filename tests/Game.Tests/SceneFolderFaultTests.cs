@@ -82,7 +82,8 @@ public class SceneFolderFaultTests
         while (stack.TryPop(out var n))
         {
             if (n is JsonObject o && o["name"]?.GetValue<string>() == name) return o;
-            foreach (var child in n switch { JsonObject obj => obj.Select(p => p.Value), JsonArray a => a, _ => [] })
+            // A sprite names its art ("arrow" too): only scene objects are looked through.
+            foreach (var child in n switch { JsonObject obj => obj.Where(p => p.Key != "sprite").Select(p => p.Value), JsonArray a => a, _ => [] })
                 if (child is not null and not JsonValue) stack.Push(child);
         }
         throw new InvalidOperationException($"no object '{name}' in the scene");

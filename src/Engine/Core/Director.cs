@@ -74,6 +74,9 @@ public sealed class Director
     /// <summary>The main camera's view on the screen: how world and screen points convert.</summary>
     public CameraView View => CameraView.Of(Graph.MainCamera, Viewport);
 
+    /// <summary>Sounds started so far: how the pointer tells a touch that was answered.</summary>
+    public long SoundsStarted { get; internal set; }
+
     /// <summary>Set once the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }
 

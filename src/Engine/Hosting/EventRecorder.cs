@@ -42,7 +42,8 @@ public sealed class EventRecorder : IEventSink
     public void Record(EventKind kind, string text)
     {
         var e = new Recorded(_director?.Time ?? 0, _director?.BuildIndex ?? -1, kind, text);
-        if (IsProgress(kind, text)) LastProgress = e.Time;
+        // A touch's friendly answer is no progress: a stuck player tapping away must still look stuck.
+        if (_director?.Pointer.Answering != true && IsProgress(kind, text)) LastProgress = e.Time;
         Heard?.Invoke(e);
     }
 

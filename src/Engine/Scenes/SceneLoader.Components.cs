@@ -164,6 +164,7 @@ public sealed partial class SceneLoader
                 Rest = d.Rest,
                 Carry = d.Carry,
                 Once = d.Once,
+                Enabled = d.Enabled,
             };
             o.AddComponent(zone);
             var calls = d.Calls ?? [];

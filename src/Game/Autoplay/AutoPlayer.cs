@@ -171,9 +171,10 @@ public sealed class AutoPlayer
             var p = o.Position;
             var s = o.WorldScale;
             int slot = zone.Inside;
-            var centre = new Vector3(p.X + zone.Center.X * s.X, p.Y + zone.Center.Y * s.Y, 0);
+            // Across the zone's width, at the height of its object: where a pack lies in it.
+            var floor = new Vector3(p.X + zone.Center.X * s.X, p.Y, 0);
             float spread = MathF.Abs(zone.Size.X * s.X) / 4;
-            return centre + new Vector3((slot % 3 - 1) * spread, 0, 0);
+            return floor + new Vector3((slot % 3 - 1) * spread, 0, 0);
         }
         return null;
     }

@@ -14,7 +14,8 @@ public readonly record struct MonkeyResult(bool Ok, int Events, int ScenesReache
 }
 
 /// <summary>
-/// A seeded random player: taps anywhere, taps buttons, drags, holds, presses Back and waits, in every
+/// A seeded random player: taps anywhere, taps buttons, drags, holds, presses Back, waits and now and
+/// then watches for a long while, in every
 /// scene it reaches. After its events in a scene it checks that the autoplay player can still finish
 /// that scene from the state it left, so no mix of taps can strand a child; at the end of the line,
 /// that a way out of it really leaves.
@@ -152,9 +153,14 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
         {
             host.Back(true).Step(1 + _random.Next(10)).Back(false).Step();
         }
-        else
+        else if (roll < 99)
         {
             host.Seconds(_random.NextDouble() * 3);
+        }
+        else
+        {
+            // Now and then a child just watches for a while, long enough to be called by the hint.
+            host.Seconds(6 + _random.NextDouble() * 12);
         }
     }
 

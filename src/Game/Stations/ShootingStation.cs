@@ -27,6 +27,7 @@ public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
 
     private readonly DelayedLoad _next;
     private bool _over;
+    private long _shotFrame = -1;
 
     /// <summary>A station whose Next leads to the first truck.</summary>
     public ShootingStation() => _next = new DelayedLoad(this, NextScene);
@@ -64,6 +65,7 @@ public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
     {
         collide.SetActive(true);
         lit.SetActive(true);
+        _shotFrame = Director.FrameIndex;
         // Every press schedules its own switch-off, so quick presses never stretch a shot.
         Invoke(EndShot, ShotTime);
     }
@@ -94,8 +96,12 @@ public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
         Director.Instantiate(pack1, PackSpawn);
     }
 
+    // An earlier shot's switch-off that falls in the frame of a new press leaves the new shot live
+    // for its own 0.2 s: otherwise a child tapping at a steady beat never has the zone on when the
+    // triggers look, and nothing is ever hit.
     private void EndShot()
     {
+        if (_shotFrame == Director.FrameIndex) return;
         lit.SetActive(false);
         collide.SetActive(false);
     }
