@@ -9,7 +9,8 @@ public sealed class AssetCheckTests
     public void A_broken_svg_and_a_sound_that_is_no_sound_are_named_with_the_scene_that_uses_them_and_good_art_is_not()
     {
         var root = Path.Combine(ProgramRun.Folder, "Fixtures", "broken-assets");
-        var content = GameContent.Open(Path.Combine(root, "scenes"), root);
+        // The fixture's line is its one scene.
+        var content = GameContent.Open(Path.Combine(root, "scenes"), root, lineLength: 1);
         Assert.Empty(content.Check(0)); // every file exists, so the scene loads
 
         var problems = AssetCheck.Problems(content);

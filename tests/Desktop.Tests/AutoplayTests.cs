@@ -21,6 +21,21 @@ public sealed class AutoplayTests
         Assert.Equal(times.Order(), times);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_demo_never_stores_the_notice_s_acceptance_in_the_real_settings(bool headless)
+    {
+        if (!headless) ProgramRun.NeedDisplay();
+        using var home = new TempFolder();
+        string[] args = headless ? ["--autoplay", "--headless"] : ["--autoplay", "--speed", "8", "--window", "640x360"];
+        var run = ProgramRun.Run(args, new Dictionary<string, string?> { ["HOME"] = home.Path, ["XDG_DATA_HOME"] = home.File("data") });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The autoplay accepted the notice on its way to Play: a parent who watched must still meet it.
+        Assert.Empty(Directory.EnumerateFiles(home.Path, "prefs.json*", SearchOption.AllDirectories));
+        Assert.DoesNotContain("settings:", run.Error);
+    }
+
     [Fact]
     public void A_headless_run_without_a_player_is_refused_with_a_reason()
     {
@@ -34,7 +49,7 @@ public sealed class AutoplayTests
     {
         var run = ProgramRun.Run(["--monkey", "500", "--seed", "3"]);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Matches(@"^monkey: 500 events, \d+ scenes, seed 3: no exception and no dead end", run.Output.Trim());
+        Assert.Matches(@"^monkey: 500 events, \d scenes reached, seed 3: no exception and no dead end; \d+ grown-ups' gates met, \d+ passed \(", run.Output.Trim());
     }
 
     [Fact]

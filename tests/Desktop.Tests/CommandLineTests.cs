@@ -33,6 +33,27 @@ public sealed class CommandLineTests
         Assert.Contains("no problems", run.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_well_formed_scene_the_autoplay_cannot_finish_is_found_by_playing_it()
+    {
+        using var dir = new TempFolder();
+        foreach (var f in Directory.GetFiles(Path.Combine(ProgramRun.Folder, "scenes"), "*.json"))
+            File.Copy(f, dir.File(Path.GetFileName(f)));
+        // Both flavour buttons switched off: every field is right, and yet no child gets past the choice.
+        var flavour = dir.File("1-flavour.json");
+        var text = File.ReadAllText(flavour);
+        foreach (var press in new[] { "\"press\": \"btn1\"", "\"press\": \"btn2\"" })
+        {
+            Assert.Contains(press, text, StringComparison.Ordinal);
+            text = text.Replace(press, press + ", \"enabled\": false", StringComparison.Ordinal);
+        }
+        File.WriteAllText(flavour, text);
+
+        var run = ProgramRun.Run(["--validate", "--scenes", dir.Path]);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("1-flavour.json: played headless, the autoplay could not finish it: stuck in scene 1", run.Output, StringComparison.Ordinal);
+    }
+
     private const string WindowWants = "--window wants WIDTHxHEIGHT from 640x360 to 16384x16384 (like 1280x720), not ";
 
     [Theory]

@@ -52,4 +52,23 @@ public sealed class LinkOpenerTests
         Assert.Equal([new Uri(url).AbsoluteUri], info.ArgumentList);
         Assert.Empty(info.Arguments);
     }
+
+    [Theory]
+    [InlineData("""{ "storePage": "https://shop.example.org/fizzline" }""", "https://shop.example.org/fizzline", "")]
+    [InlineData("""{ "storePage": "javascript:alert(1)" }""", "https://fizzline.example/", "no http or https address")]
+    [InlineData("""{ "store": "https://shop.example.org/" }""", "https://fizzline.example/", "is not a link this game has")]
+    [InlineData("""{ "storePage": """, "https://fizzline.example/", "cannot be read")]
+    public void A_desktop_build_may_send_the_store_page_elsewhere_and_a_bad_setting_leaves_the_game_s_own(string file, string opened, string told)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(DesktopLinks.FileName), file);
+        var log = new Log();
+        var links = DesktopLinks.Load(dir.Path, log);
+        var started = new List<ProcessStartInfo>();
+        new LinkOpener(log, started.Add, links).Open(FizzLine.Game.Shell.BuildSettings.StorePageUrl);
+        new LinkOpener(log, started.Add, links).Open(FizzLine.Game.Shell.BuildSettings.PrivacyPolicyUrl);
+        Assert.Equal([opened, FizzLine.Game.Shell.BuildSettings.PrivacyPolicyUrl], started.Select(s => s.ArgumentList.Single()));
+        if (told.Length == 0) Assert.Empty(log.Lines);
+        else Assert.Contains(told, Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
 }

@@ -45,6 +45,57 @@ public class InputTests
         Assert.Equal(["low down", "low up"], host.Texts(EventKind.Log));
     }
 
+    private const string Answers = """
+        { "name": "all", "audio": { "clip": "beep" }, "behaviours": [ { "type": "Answerer", "fields": { "label": "all", "anywhere": true } } ] },
+        { "name": "off", "position": [-3, 0], "sprite": { "collection": "test", "name": "box", "order": 1 },
+          "button": { "press": "ping", "enabled": false }, "behaviours": [ { "type": "Probe", "fields": { "label": "off" } } ] },
+        { "name": "prop", "position": [3, 0], "sprite": { "collection": "test", "name": "box", "order": 1 }, "collider": {},
+          "audio": { "clip": "beep" }, "behaviours": [ { "type": "Answerer", "fields": { "label": "prop" } } ] },
+        { "name": "live", "position": [0, 2], "sprite": { "collection": "test", "name": "box", "order": 1 },
+          "audio": { "clip": "beep" }, "button": { "press": "ping", "sound": "beep" }, "behaviours": [ { "type": "Probe", "fields": { "label": "live" } } ] }
+        """;
+
+    [Theory]
+    [InlineData(-3f, 0f, "off", "all answers 'off'")]
+    [InlineData(3f, 0f, "prop", "prop answers 'prop'")]
+    [InlineData(0f, -3f, "", "all answers ''")]
+    [InlineData(0f, 2f, "live", null)]
+    public void Every_down_is_traced_and_one_no_button_sounded_for_goes_to_its_answer(float x, float y, string down, string? answer)
+    {
+        using var world = new TestWorld();
+        var host = world.Host(TestWorld.Scene(Answers));
+        host.Step();
+        double before = host.LastProgress;
+        host.ClearRecord();
+        host.Press(V(x, y)).Step().Release().Step();
+        Assert.Equal([down], host.Texts(EventKind.Down));
+        Assert.Single(host.Of(EventKind.Sound));
+        var answers = host.Texts(EventKind.Log).Where(l => l.Contains("answers", StringComparison.Ordinal));
+        if (answer is null) Assert.Empty(answers);
+        else Assert.Equal([answer], answers);
+        // The switched-off button still calls nothing, and an answer alone is no progress (its probe's log is).
+        Assert.DoesNotContain("off ping", host.Texts(EventKind.Log));
+        if (answer is not null && down != "off") Assert.Equal(before, host.LastProgress);
+    }
+
+    [Fact]
+    public void A_loose_thing_over_a_live_button_leaves_it_its_touches()
+    {
+        using var world = new TestWorld();
+        var host = Host(world);
+        host.Get("low").Get<Button>()!.Enabled = true;
+        // "high" draws over "low" where they meet; as a loose thing it gives way to a live button.
+        host.Get("high").Get<BoxCollider>()!.GivesWay = true;
+        host.Get("high").Get<Button>()!.Enabled = false;
+        host.ClearRecord();
+        host.Press(V(0.2f, 0)).Step().Release().Step();
+        Assert.Equal(["low"], host.Texts(EventKind.Touch));
+        host.Get("low").Get<Button>()!.Enabled = false;
+        host.ClearRecord();
+        host.Press(V(0.2f, 0)).Step().Release().Step();
+        Assert.Equal(["high"], host.Texts(EventKind.Touch));
+    }
+
     [Fact]
     public void A_quick_tap_within_one_frame_counts_as_press_and_release()
     {

@@ -51,9 +51,10 @@ public sealed partial class GrownUpWordsTests
 
     [Theory]
     [InlineData("en", "For grown-ups: what is 7 x 4?")]
-    [InlineData("de", "Für Erwachsene: Was ist 7 mal 4?")]
-    [InlineData("fr", "Pour les adultes\u00A0: combien font 7 fois 4\u00A0?")]
-    [InlineData("pl", "Dla dorosłych: ile to jest 7 razy 4?")]
+    [InlineData("de", "Für Erwachsene: Was ist 7\u00A0mal\u00A04?")]
+    [InlineData("fr", "Pour les adultes\u00A0: combien font 7\u00A0fois\u00A04\u00A0?")]
+    [InlineData("pl", "Dla dorosłych: ile to jest 7\u00A0razy\u00A04?")]
+    // The sum stays whole on one line: its words are held to the numbers by no-break spaces.
     public void The_gate_s_question_puts_its_numbers_into_each_language_s_own_sentence(string code, string question)
     {
         Assert.Equal(question, GrownUpWords.In(code).Format("gate.question", 7, 4));

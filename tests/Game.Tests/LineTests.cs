@@ -1,5 +1,7 @@
+using System.Numerics;
 using FizzLine.Engine;
 using FizzLine.Game.Autoplay;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Game.Tests;
 
@@ -14,6 +16,48 @@ public class LineTests
         Assert.Equal(7, host.Director.BuildIndex);
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], host.Of(EventKind.Load).Select(e => e.Scene).Distinct());
     }
+
+    [Fact]
+    public void No_two_buttons_overlap_in_any_frame_of_the_whole_line()
+    {
+        var host = Play.Scene(0);
+        var overlaps = new SortedSet<string>();
+        bool Watch(Director d)
+        {
+            // Buttons a finger can reach: one under a dialog's panel is out of play while the dialog shows.
+            var panels = d.AllObjects().Where(o => o.Get<Button>() is null && o.Get<BoxCollider>() is { IsLive: true, IsTrigger: false, GivesWay: false })
+                .Select(o => (Order: Order(o), Box: o.Get<BoxCollider>()!)).ToList();
+            var boxes = d.AllObjects().Where(o => o.Get<Button>() is not null && o.Get<BoxCollider>() is { IsLive: true } box
+                    && !panels.Any(p => p.Order > Order(o) && p.Box.Contains(Centre(box.WorldBox()))))
+                .Select(o => (o.Name, Box: o.Get<BoxCollider>()!.WorldBox())).ToList();
+            for (int i = 0; i < boxes.Count; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                    if (Meet(boxes[i].Box, boxes[j].Box)) overlaps.Add($"scene {d.BuildIndex}: {boxes[i].Name} and {boxes[j].Name}");
+            // Scenery that answers a touch never lies over a button and takes its touches.
+            foreach (var o in d.AllObjects().Where(o => o.Get<Scenery>() is not null && o.Get<BoxCollider>() is { IsLive: true }))
+                foreach (var (name, box) in boxes)
+                    if (Meet(o.Get<BoxCollider>()!.WorldBox(), box) && Order(o) >= Order(d.Find(name)!))
+                        overlaps.Add($"scene {d.BuildIndex}: {o.Name} over {name}");
+            return false;
+        }
+        var result = LineRun.Run(host, until: Watch);
+        Assert.True(result.Finished, result.Message);
+        // The end of the line stays on screen a while: the buttons that slid in keep clear of each other too.
+        host.Seconds(5);
+        Watch(host.Director);
+        // Home, and the quit dialog over the title screen.
+        host.Tap("Home").Step(2);
+        host.Back(true).Step().Back(false);
+        for (int f = 0; f < 120; f++) Watch(host.Step().Director);
+        Assert.Empty(overlaps);
+    }
+
+    private static bool Meet((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    private static int Order(GameObject o) => o.Get<Sprite>()?.Order ?? 0;
+
+    private static Vector2 Centre((Vector2 Min, Vector2 Max) box) => (box.Min + box.Max) / 2;
 }
 
 public class StrandedPackTests
@@ -74,7 +118,67 @@ public class MonkeyTests
         var monkey = new Monkey(seed: 20261223, () => Play.Scene(0));
         var result = monkey.Run(Events);
         Assert.True(result.Ok, result.Message);
-        Assert.True(result.ScenesVisited > 8, $"it visited {result.ScenesVisited} scenes");
+        Assert.True(result.ScenesReached == 8, $"it reached {result.ScenesReached} of the 8 scenes");
+    }
+}
+
+public class MonkeyFixtureTests
+{
+    [Fact]
+    public void The_end_of_the_line_with_its_ways_out_switched_off_is_a_dead_end()
+    {
+        var games = AlteredLine.Games(7, s => AlteredLine.SwitchOff(s, "btnHome", "btnReplay", "btnNext"));
+        var result = new Monkey(seed: 5, games).Run(2_000);
+        Assert.False(result.Ok, result.Message);
+        Assert.Contains("at the end of the line in scene 7, a tap on", result.Message);
+        Assert.Contains("did not leave the scene", result.Message);
+    }
+
+    [Fact]
+    public void A_scene_that_only_repeats_a_log_forever_is_a_dead_end_and_not_progress()
+    {
+        var games = AlteredLine.Games(1, s =>
+        {
+            AlteredLine.SwitchOff(s, "btn1", "btn2");
+            AlteredLine.Add(s, """{ "name": "chatter", "behaviours": [ { "type": "Chatter" } ] }""");
+        });
+        var result = new Monkey(seed: 5, games).Run(2_000);
+        Assert.False(result.Ok, result.Message);
+        Assert.Contains("dead end", result.Message);
+        Assert.Contains("stuck in scene 1 for 60 s", result.Message);
+    }
+
+    [Fact]
+    public void A_scene_that_looks_busy_forever_ends_the_run_at_its_time_limit()
+    {
+        var games = AlteredLine.Games(1, s =>
+        {
+            AlteredLine.SwitchOff(s, "btn1", "btn2");
+            AlteredLine.Add(s, """{ "name": "counter", "behaviours": [ { "type": "Counter" } ] }""");
+        });
+        var result = LineRun.Run(games().Load(1), limit: 200);
+        Assert.False(result.Finished);
+        Assert.StartsWith("not done after 200 s, in scene 1", result.Message);
+        Assert.InRange(result.SceneSeconds, 200, 201);
+    }
+
+    [Fact]
+    public void Every_touch_of_a_random_player_is_answered_by_a_sound_on_its_frame_and_its_waits_are_nudged()
+    {
+        var heard = new List<Recorded>();
+        var monkey = new Monkey(seed: 11, () =>
+        {
+            var host = Play.Scene(0);
+            host.OnEvent = heard.Add;
+            return host;
+        });
+        Assert.True(monkey.Run(3000).Ok);
+        int downs = heard.Count(e => e.Kind == EventKind.Down);
+        Assert.True(downs > 1000, $"only {downs} downs");
+        var unanswered = TouchAnswersCheck.Unanswered(heard);
+        Assert.True(unanswered.Count == 0, $"{unanswered.Count} of {downs} downs unanswered, first: {unanswered.FirstOrDefault()}");
+        // It waits now and then, and the hint calls it.
+        Assert.Contains(heard, e => e.Kind == EventKind.Hint);
     }
 }
 
@@ -89,15 +193,23 @@ public class FrameGarbageTests
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
-    public void A_scene_left_to_run_allocates_nothing_per_frame_once_warmed_up(int scene)
+    public void A_scene_left_to_run_allocates_only_in_frames_where_something_happens(int scene)
     {
         var prefs = new MemoryPrefs();
         prefs.SetInt("popup", 100); // the grown-ups' notice already accepted, as on most starts
         var host = Play.Scene(scene, prefs);
         // Long enough for what a scene does by itself at its start (the shooting station's packs land).
         host.Step(1200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A waiting child is called now and then (a hint, its sound): those frames may allocate, no other.
+        var quietButAllocating = new List<int>();
+        for (int frame = 0; frame < 1200; frame++)
+        {
+            int events = host.Events.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0 && host.Events.Count == events) quietButAllocating.Add(frame);
+        }
+        Assert.Empty(quietButAllocating);
     }
 }

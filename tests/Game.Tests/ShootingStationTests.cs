@@ -105,6 +105,25 @@ public sealed class ShootingStationTests
         Assert.Equal("0", Text(host, "scoreText"));
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(12)]
+    public void Shots_tapped_at_a_steady_beat_hit_the_pack_that_rides_through(int everyFrames)
+    {
+        var host = Play.Scene(4).Seconds(0.5);
+        var first = Packs(host).Single();
+        // Tapping from long before the pack comes until long after it passed the cannon.
+        for (int frame = 0; first.Exists && first.Position.X < 2f; frame++)
+        {
+            if (frame % everyFrames == 0) host.Press("btnShoot");
+            else if (frame % everyFrames == 1) host.Release();
+            host.Step();
+        }
+        Assert.Equal(0, first.ChildCount);
+        Assert.Contains("break", host.Texts(EventKind.Sound));
+    }
+
     [Fact]
     public void The_third_miss_ends_the_station_once_a_fourth_still_counts_and_Next_leads_on_after_2_s()
     {
@@ -125,7 +144,9 @@ public sealed class ShootingStationTests
         Assert.Equal(["2", "1", "1", "1"], shown);
         Assert.Equal((4, 1), (des.missCounter, des.lifeCounter));
         Assert.True(station.IsGameOver);
-        Assert.Equal(["completeSound"], host.Texts(EventKind.Sound));
+        // The child who never shot was called once, at 6 s, with the chime; the station itself only celebrates.
+        Assert.Equal(["arrow"], host.Texts(EventKind.Hint));
+        Assert.Equal(["completeSound"], host.Texts(EventKind.Sound).Where(s => s != "hintNudge"));
         Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
         Assert.Equal(Enumerable.Repeat(new[] { "Trigger Des", "Trigger pack" }, 4).SelectMany(x => x), host.Texts(EventKind.Log));
         Assert.Equal(new Vector3(4, 0, 0), host.Get("btnNext").Position);

@@ -22,6 +22,8 @@ public sealed class SoundAssetTests
         new("level_complete.wav", 44100, 1.5, 2.5),
         new("water.wav", 44100, 0.8, 1.6),
         new("break.wav", 44100, 0.25, 0.6),
+        new("boop.wav", 44100, 0.08, 0.25),
+        new("chime.wav", 44100, 0.5, 1.2),
         new("music.wav", 22050, 16, 24, Music: true),
     ];
 

@@ -263,6 +263,55 @@ public class TruckStationTests
         Assert.Same(Pack(host, 2, 0), host.Director.Pointer.ColliderAt(spot)?.GameObject);
     }
 
+    [Fact]
+    public void Packs_stacked_two_high_on_the_bed_count_and_the_one_picked_up_last_lies_on_top()
+    {
+        var host = Scene(5).Seconds(2.1);
+        HoldPedalUntil(host, () => ArrowShown(host));
+        // One on the bed's floor, one on it and a third on top of that.
+        var floor = DropSpot(host, 1, 1);
+        var layer = new Vector3(0, 1.2f, 0);
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 0)), floor);
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 1)), floor + layer);
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 2)), floor + 2 * layer);
+        host.Step();
+        Assert.True(PedalOn(host));
+        Assert.False(ArrowShown(host));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal("truck", Pack(host, 1, i).Parent?.Parent?.Name));
+
+        // At the second stop a pack of the first put down on one of the second still shows on top.
+        HoldPedalUntil(host, () => ArrowShown(host));
+        var second = Pack(host, 2, 0);
+        host.Drag(HeadlessHost.CentreOf(second), DropSpot(host, 2, 0));
+        var spot = new Vector2(second.Position.X, second.Position.Y);
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 2)), second.Position);
+        Assert.Same(Pack(host, 1, 2), host.Director.Pointer.ColliderAt(spot)?.GameObject);
+        host.Drag(new Vector3(spot, 0), DropSpot(host, 2, 2));
+        Assert.Same(second, host.Director.Pointer.ColliderAt(spot)?.GameObject);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void A_pack_left_on_the_pedal_does_not_take_its_touches_once_it_can_be_pressed(int scene)
+    {
+        var host = Scene(scene).Seconds(2.1);
+        HoldPedalUntil(host, () => ArrowShown(host));
+        PlacePacks(host, 1);
+        // One of the placed packs is fetched back and left right on the pedal.
+        var pack = Pack(host, 1, 0);
+        var pedal = HeadlessHost.CentreOf(host.Get("staring"));
+        host.Drag(HeadlessHost.CentreOf(pack), pedal);
+        host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 1)), HeadlessHost.CentreOf(pack) + new Vector3(0.5f, 3, 0));
+        Assert.True(PedalOn(host));
+        host.ClearRecord();
+        host.Press(pedal).Step();
+        Assert.Equal(["staring"], host.Texts(EventKind.Press));
+        float x = TruckX(host);
+        host.Seconds(0.3);
+        Assert.True(TruckX(host) > x);
+    }
+
     [Theory]
     [InlineData(5)]
     [InlineData(7)]

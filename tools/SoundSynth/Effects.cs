@@ -108,6 +108,26 @@ internal static class Effects
         return Finish(track, 0.0005, 0.03);
     }
 
+    /// <summary>Touching what does nothing yet: a soft round "boop" that bends up a little, friendlier than a tap.</summary>
+    public static double[] Boop()
+    {
+        var track = new Track(Rate, 0.16, loop: false);
+        static double Bend(double t) => 330 + 110 * (1 - Math.Exp(-t / 0.04));
+        track.Tone(0, 0.16, Bend, Pluck(1, 0.006, 0.045), Wave.Triangle);
+        track.Tone(0, 0.08, t => 2 * Bend(t), Pluck(0.12, 0.004, 0.02));
+        LowPass(track.Samples, Rate, 1800);
+        return Finish(track, 0.002, 0.03);
+    }
+
+    /// <summary>The hint calls a child who waits: two soft bell notes going up, like a friendly "here!".</summary>
+    public static double[] Chime()
+    {
+        var track = new Track(Rate, 0.9, loop: false);
+        Bell(track, 0, 0.5, Hz(79), 0.6, 0.16);
+        Bell(track, 0.16, 0.74, Hz(84), 0.8, 0.28);
+        return Finish(track, 0.001, 0.12);
+    }
+
     // a soft FM bell: the overtones fade long before the note, leaving a pure ring
     private static void Bell(Track track, double start, double length, double hz, double level, double decay) =>
         track.Tone(start, length, _ => hz, Pluck(level, 0.003, decay),

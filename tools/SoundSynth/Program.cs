@@ -20,6 +20,8 @@ Directory.CreateDirectory(folder);
     ("level_complete", Effects.Rate, Effects.LevelComplete(), effectDb),
     ("water", Effects.Rate, Effects.Water(), effectDb),
     ("break", Effects.Rate, Effects.Break(), effectDb),
+    ("boop", Effects.Rate, Effects.Boop(), effectDb),
+    ("chime", Effects.Rate, Effects.Chime(), effectDb),
     ("music", Music.Rate, Music.Loop(), musicDb),
 ];
 

@@ -1,5 +1,6 @@
 using FizzLine.Engine;
 using FizzLine.Game;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Desktop.App;
 
@@ -22,15 +23,18 @@ internal sealed class GameContent
     /// <summary>The scene files.</summary>
     public FileSceneSource Scenes { get; }
 
-    /// <summary>Finds the folders (the game's own unless a root is given); a user error (a message, no stack trace) when they are not there.</summary>
-    public static GameContent Open(string? scenesDir, string? root = null)
+    /// <summary>
+    /// Finds the folders (the game's own unless a root is given); a user error (a message, no stack
+    /// trace) when they are not there. The scenes are a line of the given length, each one there.
+    /// </summary>
+    public static GameContent Open(string? scenesDir, string? root = null, int lineLength = BuildSettings.SceneCount)
     {
         try { root ??= GamePaths.Root(); }
         catch (DirectoryNotFoundException e) { throw new UserError(e.Message); }
         var assets = new AssetCatalog(Path.Combine(root, "assets"));
         var loader = new SceneLoader(assets, new BehaviourTypes(GameAssembly.Behaviours));
         var dir = scenesDir is null ? Path.Combine(root, "scenes") : Path.GetFullPath(scenesDir);
-        try { return new GameContent(assets, loader, new FileSceneSource(dir, loader)); }
+        try { return new GameContent(assets, loader, new FileSceneSource(dir, loader, lineLength)); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
     }
 

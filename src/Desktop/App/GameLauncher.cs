@@ -50,6 +50,8 @@ internal static class GameLauncher
         var content = GameContent.Open(options.ScenesDir);
         var problems = content.Check(options.Scene);
         problems.AddRange(AssetCheck.Problems(content));
+        // Only files that passed every check are played: a broken one would only fault again.
+        if (problems.Count == 0) problems.AddRange(TrialPlay.Problems(content));
         foreach (var p in problems) Console.Out.WriteLine(p);
         Console.Out.WriteLine(problems.Count == 0
             ? $"{content.Scenes.Count} scenes checked: no problems"

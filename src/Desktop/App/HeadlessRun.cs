@@ -2,6 +2,7 @@ using FizzLine.Desktop.Cli;
 using FizzLine.Desktop.Services;
 using FizzLine.Engine;
 using FizzLine.Game.Autoplay;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Desktop.App;
 
@@ -15,17 +16,25 @@ internal static class HeadlessRun
     /// <summary>Exit code when the autoplay player made no progress for a minute of scene time.</summary>
     public const int Stuck = 2;
 
-    /// <summary>Plays the line from the start scene; 0 at the end of the line, 2 when stuck.</summary>
+    /// <summary>Exit code when the autoplay player reached the end, but the game met faults on the way.</summary>
+    public const int Faulted = 3;
+
+    /// <summary>Plays the line from the start scene; 0 at the end of the line, 2 when stuck, 3 after faults.</summary>
     public static int Autoplay(LaunchOptions options, TraceOutput? trace)
     {
         var host = Host(options, options.Seed ?? 1, trace);
+        // A fault is told and the game goes on, as in the window; it still fails the run.
+        var faults = new FaultReporter();
+        host.Director.OnFault = faults.Report;
         host.Load(options.Scene);
         trace?.ThrowIfFailed();
         var result = LineRun.Run(host);
-        var line = $"autoplay: {(result.Finished ? "reached the end of the line" : result.Message)} " +
+        bool clean = result.Finished && faults.Count == 0;
+        var line = $"autoplay: {(result.Finished ? "reached the end of the line" : result.Message)}" +
+                   $"{(faults.Count > 0 ? $", with {faults.Summary()} on the way" : "")} " +
                    $"({result.SceneSeconds:0.0} s of scene time, {result.Frames} frames)";
-        (result.Finished ? Console.Out : Console.Error).WriteLine(line);
-        return result.Finished ? 0 : Stuck;
+        (clean ? Console.Out : Console.Error).WriteLine(line);
+        return !result.Finished ? Stuck : clean ? 0 : Faulted;
     }
 
     /// <summary>Plays N random events; 0 when nothing crashed and nothing was stranded.</summary>
@@ -44,7 +53,8 @@ internal static class HeadlessRun
         });
         var started = DateTime.UtcNow;
         var result = monkey.Run(events);
-        var line = $"monkey: {result.Events} events, {result.ScenesVisited} scenes, seed {seed}: {result.Message} " +
+        var line = $"monkey: {result.Events} events, {result.ScenesReached} scenes reached, seed {seed}: {result.Message}; " +
+                   $"{result.GatesShown} grown-ups' gates met, {result.GatesPassed} passed " +
                    $"({(DateTime.UtcNow - started).TotalSeconds:0.0} s)";
         (result.Ok ? Console.Out : Console.Error).WriteLine(line);
         return result.Ok ? 0 : 1;
@@ -57,6 +67,7 @@ internal static class HeadlessRun
         if (problems.Count > 0) throw new UserError(problems);
         IKeyValueStore prefs = options.DataDir is { } dir ? new FilePrefs(dir, new ConsoleLog(Console.Error)) : new MemoryPrefs();
         var host = new HeadlessHost(scenes, prefs, seed);
+        GrownUps.Install(host.Director, GameVersion.Text);
         if (trace is not null)
         {
             var writer = new TraceWriter(trace);

@@ -49,19 +49,38 @@ internal sealed class SceneShelf : ISceneSource
             ? _scenes[buildIndex].GetAwaiter().GetResult()
             : _listing.Get(buildIndex); // no such file: the listing says so in its own words
 
+    /// <inheritdoc/>
+    public SceneDefinition? Piece(string name)
+    {
+        // Pieces are read when first spawned, rarely and from any thread that checks the scenes.
+        lock (_listing) return _listing.Piece(name);
+    }
+
     /// <summary>The scene if it has been read and is good, without waiting.</summary>
     public SceneDefinition? IfReady(int buildIndex) =>
         buildIndex >= 0 && buildIndex < _scenes.Length && _scenes[buildIndex].IsCompletedSuccessfully ? _scenes[buildIndex].Result : null;
 
-    /// <summary>Every problem of every scene, and of the start scene when it is not among them; waits for all.</summary>
+    /// <summary>
+    /// Every problem of every scene and piece, files past the line among them, and of the start scene
+    /// when it is not among them; waits for all.
+    /// </summary>
     public List<string> Problems(int startScene)
     {
         var problems = new List<string>();
         if (Count == 0) problems.Add($"{_listing.Folder}: no scene files (expected 0-<name>.json and on)");
+        problems.AddRange(_listing.Strays);
         foreach (var scene in _scenes)
         {
             try { scene.GetAwaiter().GetResult(); }
             catch (SceneLoadException e) { problems.AddRange(e.Problems); }
+        }
+        if (Directory.Exists(_listing.PiecesFolder))
+        {
+            foreach (var f in Directory.GetFiles(_listing.PiecesFolder, "*.json").Order(StringComparer.Ordinal))
+            {
+                try { Piece(Path.GetFileNameWithoutExtension(f)); }
+                catch (SceneLoadException e) { problems.AddRange(e.Problems); }
+            }
         }
         if (startScene >= Count && Count > 0)
             problems.Add($"{_listing.Folder}: no scene file for build index {startScene} (the scenes go from 0 to {Count - 1})");

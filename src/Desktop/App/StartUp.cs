@@ -63,8 +63,10 @@ internal sealed class StartUp : IDisposable
 
     private static IKeyValueStore Prefs(LaunchOptions options, IDebugLog notices)
     {
-        if ((options.DataDir ?? DataFolder.Default()) is { } folder) return new FilePrefs(folder, notices);
-        notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
+        // The demo never touches the real settings: a parent who watches it first still meets the notice.
+        var folder = options.DataDir ?? (options.Autoplay ? null : DataFolder.Default());
+        if (folder is not null) return new FilePrefs(folder, notices);
+        if (!options.Autoplay) notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
         return new MemoryPrefs();
     }
 
@@ -75,7 +77,7 @@ internal sealed class StartUp : IDisposable
         var uploads = new TextureUploads();
         var sound = SoundSystem.OpenInBackground(content.Assets, log.Notices);
         var made = new Started(content, scenes, uploads, new SpriteTextures(content.Assets, log.Notices, uploads, workers),
-            new FontBook(fontFile, log.Notices, uploads, workers, GrownUpWords.AllLetters()), sound);
+            new FontBook(fontFile, log.Notices, uploads, workers, GrownUpWords.AllLetters().Union(LanguageNames.Letters())), sound);
         try
         {
             var scene = scenes.Get(_options.Scene);
@@ -112,7 +114,7 @@ internal sealed class StartUp : IDisposable
             Random = new SeededRandom(seed),
             Prefs = prefs,
             Ads = new LocalAds(log),
-            Links = new LinkOpener(log),
+            Links = new LinkOpener(log, links: DesktopLinks.Load(AppContext.BaseDirectory, log.Notices)),
             Log = log,
             App = app,
             Presentation = new DesktopPresentation(made.Sound, particles),
@@ -123,6 +125,7 @@ internal sealed class StartUp : IDisposable
             // The window's own size is set before every step; until then, the one it opens at.
             Viewport = Viewport.Letterbox(size.Width, size.Height),
         });
+        GrownUps.Install(director, GameVersion.Text);
         made.Particles = particles;
         made.App = app;
         made.Events = events;

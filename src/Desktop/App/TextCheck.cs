@@ -12,6 +12,8 @@ namespace FizzLine.Desktop.App;
 /// </summary>
 internal static class TextCheck
 {
+    private static readonly string[] GrownUpPieces = ["gate", "corner"];
+
     /// <summary>Prints the report; 0 when everything fits and every language has every key.</summary>
     public static int Run(GameContent content, FontBook fonts, string? fontFile, TextWriter output)
     {
@@ -33,6 +35,10 @@ internal static class TextCheck
             {
                 var director = new Director(QuietServices.With(new SeededRandom(1), new MemoryPrefs(), words), content.Scenes);
                 director.LoadNow(index);
+                // The grown-ups' panels are laid over the menu as the game lays them.
+                if (index == 0)
+                    foreach (var piece in GrownUpPieces)
+                        director.Spawn(piece, System.Numerics.Vector3.Zero);
                 var view = WorldView.Of(director.MainCamera, GameWindow.Metrics.Viewport, GameWindow.Metrics.RenderScale);
                 foreach (var o in director.Graph.AllObjects())
                 {

@@ -59,7 +59,7 @@ internal static class WindowRun
             new SceneAhead(game.Scenes, game.Art, game.Fonts, game.Sound, workers, paused),
             new Pictures(options, log.Notices),
         };
-        if (player is not null) observers.Add(new AutoplayVerdict(player, () => game.Events.LastProgress));
+        if (player is not null) observers.Add(new AutoplayVerdict(player, () => game.Events.LastProgress, faults));
         if (options.RecordFrames is { } records)
         {
             observers.Add(new FrameRecording(records, options.BenchFrames is null ? null : FrameStats.WarmUp, director, canvas, r =>
@@ -70,6 +70,8 @@ internal static class WindowRun
         }
         if (stats is not null) observers.Add(stats);
         if (options is { ScreenshotEvery: double every, ScreenshotDir: string into }) observers.Add(new TimedShots(every, into, log.Notices));
-        return new GameLoop(director, system, painter, input, faults, observers).Run();
+        int exit = new GameLoop(director, system, painter, input, faults, observers).Run();
+        if (faults.Count > 0) log.Notices.Write($"faults: {faults.Summary()} in this run");
+        return exit;
     }
 }

@@ -62,8 +62,25 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The window's size and render scale now.</summary>
     public static ScreenMetrics Metrics => ScreenMetrics.From(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth());
 
-    /// <summary>The close button was pressed.</summary>
-    public static bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>The close button was pressed, or Ctrl+Q: the grown-up's own ways out, past the gate.</summary>
+    public static bool CloseRequested => Raylib.WindowShouldClose() || QuitKeysPressed;
+
+    private static bool QuitKeysPressed =>
+        (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.Q);
+
+    /// <summary>The keys typed since the last frame that the game reads: digits, '\b' for Backspace, '\n' for Enter.</summary>
+    public static string TypedKeys()
+    {
+        // Alt+Enter is the full-screen key, not an answer.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        Span<char> typed = stackalloc char[16];
+        int n = 0;
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= '0' and <= '9' && n < typed.Length) typed[n++] = (char)c;
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) && n < typed.Length) typed[n++] = '\b';
+        if (!alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) && n < typed.Length) typed[n++] = '\n';
+        return n == 0 ? "" : new string(typed[..n]);
+    }
 
     /// <summary>Whether the window has the keyboard focus.</summary>
     public static bool Focused => Raylib.IsWindowFocused();

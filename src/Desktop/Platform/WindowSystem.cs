@@ -40,8 +40,9 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
         if (wasPaused && step is not null && (sample.Down || sample.WentUp)) _swallowTouch = true;
         if (_swallowTouch && !sample.Down && !sample.WentUp) _swallowTouch = false;
         // While paused nothing is read: a finger lifted meanwhile is seen as up on the first frame back.
+        var typed = GameWindow.TypedKeys();
         var pointer = step is null || _swallowTouch ? InputFrame.Idle(sample.Position) : _pointer.Next(sample);
-        return (metrics, step, pointer);
+        return (metrics, step, step is null ? pointer : pointer with { Typed = typed });
     }
 
     /// <summary>After the frame's steps: the music is kept fed.</summary>

@@ -62,8 +62,7 @@ internal sealed class DesktopLog : IDebugLog, IDisposable
         }
     }
 
-    private static string Version =>
-        typeof(DesktopLog).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?";
+    private static string Version => App.GameVersion.Text;
 
     /// <inheritdoc/>
     public void Dispose() => _file?.Dispose();

@@ -15,4 +15,7 @@ internal sealed class DesktopPresentation(SoundSystem sound, ParticleField parti
 
     /// <inheritdoc/>
     public void PlayParticles(ParticleSystem system) => particles.Play(system);
+
+    /// <inheritdoc/>
+    public void SetLevels(SoundLevels levels) => sound.Levels = levels;
 }

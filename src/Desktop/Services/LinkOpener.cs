@@ -6,15 +6,17 @@ namespace FizzLine.Desktop.Services;
 /// <summary>
 /// Opens web addresses in the system's browser. Only absolute http and https addresses go out, and
 /// always as one argument to the platform's opener, never through a shell, so nothing in an address
-/// can run as a command.
+/// can run as a command. The game's own pages go where this build's links say (<see cref="DesktopLinks"/>).
 /// </summary>
-internal sealed class LinkOpener(IDebugLog log, Action<ProcessStartInfo>? start = null) : ILinkOpener
+internal sealed class LinkOpener(IDebugLog log, Action<ProcessStartInfo>? start = null, DesktopLinks? links = null) : ILinkOpener
 {
     private readonly Action<ProcessStartInfo> _start = start ?? StartDetached;
+    private readonly DesktopLinks _links = links ?? DesktopLinks.Default;
 
     /// <inheritdoc/>
     public void Open(string url)
     {
+        url = _links.Resolve(url);
         if (Accept(url) is not { } address)
         {
             log.Write($"links: refused '{url}': only absolute http and https addresses are opened");

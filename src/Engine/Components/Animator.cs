@@ -8,6 +8,9 @@ namespace FizzLine.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
+    // Cycles of a looping state before the one a step ends in whose events still fire.
+    private const long MaxCyclesPerStep = 1;
+
     private Dictionary<string, bool> _parameters = new(StringComparer.Ordinal);
     private AnimationState? _state;
     private float _time;
@@ -96,19 +99,21 @@ public sealed class Animator : Component
         if (s.Events.Count == 0) return;
         if (s.Loop && s.Length > 0)
         {
-            // Events of every cycle the step passed through.
-            float start = from, end = to;
-            while (start < end)
+            // Events of every cycle the step passed through. Cycles are counted, not found again from
+            // the time, so rounding can never put the next cycle's start back on this one's: the loop
+            // always moves on. A state far shorter than a step fires its events for the step's last cycles only.
+            double length = s.Length;
+            long first = (long)Math.Floor(from / length), last = (long)Math.Floor(to / length);
+            if (last - first > MaxCyclesPerStep) first = last - MaxCyclesPerStep;
+            for (long cycle = first; cycle <= last; cycle++)
             {
-                float cycleStart = MathF.Floor(start / s.Length) * s.Length;
-                float cycleEnd = MathF.Min(end, cycleStart + s.Length);
+                double cycleStart = cycle * length;
                 for (int i = 0; i < s.Events.Count; i++)
                 {
                     var e = s.Events[i];
-                    float at = cycleStart + e.Time;
-                    if (at >= start && at < cycleEnd) GameObject.Director?.SendTo(GameObject, e.Operation);
+                    double at = cycleStart + e.Time;
+                    if (at >= from && at < to && e.Time < length) GameObject.Director?.SendTo(GameObject, e.Operation);
                 }
-                start = cycleEnd;
             }
             return;
         }

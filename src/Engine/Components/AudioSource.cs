@@ -22,7 +22,9 @@ public sealed class AudioSource : Component
     public void Play()
     {
         PlayCount++;
-        GameObject.Director?.Services.Presentation.PlaySound(this);
+        if (GameObject.Director is not { } director) return;
+        director.SoundsStarted++;
+        director.Services.Presentation.PlaySound(this);
     }
 
     internal override void OnRemoved() => GameObject.Director?.Services.Presentation.StopSound(this);

@@ -17,6 +17,12 @@ public sealed class BoxCollider : Component
     /// <summary>Switched on.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Something loose (a pack that can be dragged): where it lies over a live button, the button
+    /// keeps its touches.
+    /// </summary>
+    public bool GivesWay { get; set; }
+
     internal int Id { get; set; }
 
     internal long SeenFrame { get; set; }

@@ -11,6 +11,12 @@ public sealed class Camera : Component
     /// <summary>Half the height of a view that no scene data changed.</summary>
     public const float DefaultSize = 5f;
 
+    /// <summary>The smallest half height scene data may give: art is rasterised for the view, and a smaller one blows it up past any window's memory.</summary>
+    public const float MinSize = 2f;
+
+    /// <summary>The largest half height scene data may give: past it the art is only specks.</summary>
+    public const float MaxSize = 50f;
+
     /// <summary>Half the view's height in world units.</summary>
     public float OrthographicSize { get; set; } = DefaultSize;
 

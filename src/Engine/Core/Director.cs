@@ -12,11 +12,13 @@ public sealed class Director
 {
     private readonly FaultBarrier _barrier;
     private readonly ZoneSystem _zones;
+    private readonly ISceneSource _scenes;
 
     /// <summary>A director for a game whose scenes come from the source.</summary>
     public Director(Services services, ISceneSource scenes)
     {
-        Services = services;
+        Services = services.WithLinks(new GatedLinks(this, services.Links));
+        _scenes = scenes;
         _barrier = new FaultBarrier(this);
         Pointer = new PointerRouter(this, Graph, _barrier);
         Lifecycle = new Lifecycle(this, Graph, scenes, _barrier);
@@ -51,6 +53,9 @@ public sealed class Director
     /// <summary>Who hears of loads, presses, releases, touches and quits.</summary>
     public IEventSink? Events { get; set; }
 
+    /// <summary>The grown-ups' gate that links and quitting pass; with none they go out at once.</summary>
+    public IGrownUpGate? Gate { get; set; }
+
     /// <summary>Where exceptions from game code go; when null they are thrown to the host.</summary>
     public Action<Exception>? OnFault { get; set; }
 
@@ -68,6 +73,9 @@ public sealed class Director
 
     /// <summary>The main camera's view on the screen: how world and screen points convert.</summary>
     public CameraView View => CameraView.Of(Graph.MainCamera, Viewport);
+
+    /// <summary>Sounds started so far: how the pointer tells a touch that was answered.</summary>
+    public long SoundsStarted { get; internal set; }
 
     /// <summary>Set once the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }
@@ -100,6 +108,7 @@ public sealed class Director
         // Warning: the order of these phases is what the game's timing rests on.
         FrameIndex++;
         Time += dt;
+        if (Gate is { } gate) input = GateTakes(gate, input);
         Input = input;
         Pointer.Dispatch(input);
         Timers.RunDue(Time);
@@ -148,12 +157,33 @@ public sealed class Director
     /// <summary>Calls an operation on every behaviour of the object that has it; "" or an unknown name calls nothing.</summary>
     public void SendTo(GameObject? receiver, string operation) => _barrier.Send(receiver, operation);
 
-    /// <summary>Ends the game.</summary>
+    /// <summary>A copy of a piece (a small object tree kept beside the scenes, such as a panel) at the root of the scene, or null when there is no such piece.</summary>
+    public GameObject? Spawn(string piece, Vector3 position) =>
+        _scenes.Piece(piece) is { Roots: [var root, ..] } ? Lifecycle.Instantiate(root, position) : null;
+
+    /// <summary>Ends the game, once the gate (when there is one) lets it.</summary>
     public void Quit()
+    {
+        if (Gate is { } gate) gate.Ask(this, GateRequest.Quit, QuitNow);
+        else QuitNow();
+    }
+
+    private void QuitNow()
     {
         QuitRequested = true;
         Events?.Record(EventKind.Quit, "");
         Services.App.Quit();
+    }
+
+    // The gate is game code too: should it throw, the frame goes on with the input as the host saw it.
+    private InputFrame GateTakes(IGrownUpGate gate, InputFrame input)
+    {
+        try { return gate.Take(this, input); }
+        catch (Exception e) when (OnFault is { } report)
+        {
+            report(e);
+            return input;
+        }
     }
 
     private void RunUpdates(float dt)

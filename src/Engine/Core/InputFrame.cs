@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace FizzLine.Engine;
 
-/// <summary>The pointer and the Back key as the host saw them during one frame.</summary>
+/// <summary>The pointer, the Back key and the keys typed, as the host saw them during one frame.</summary>
 public readonly record struct InputFrame
 {
     /// <summary>Pointer position in screen pixels, y down.</summary>
@@ -19,6 +19,11 @@ public readonly record struct InputFrame
 
     /// <summary>The Back key is down in this frame.</summary>
     public bool Back { get; init; }
+
+    /// <summary>Keys typed during the frame: digits, '\b' for the erase key, '\n' for Enter ("" when none).</summary>
+    public string Typed { get => _typed ?? ""; init => _typed = value; }
+
+    private readonly string? _typed;
 
     /// <summary>No pointer activity, the pointer resting at a point.</summary>
     public static InputFrame Idle(Vector2 at) => new() { Position = at };

@@ -26,6 +26,12 @@ public sealed class PointerRouter
     /// <summary>The world point under the pointer in the current frame, at depth 0 and held inside the view.</summary>
     public Vector3 World { get; private set; }
 
+    /// <summary>Scene time of the last pointer down (negative before the first).</summary>
+    public double LastDown { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>True while a touch's answer runs: a friendly sound, not the game moving on.</summary>
+    public bool Answering { get; private set; }
+
     /// <summary>The object the held touch went down on, if any.</summary>
     public GameObject? Touched { get; private set; }
 
@@ -76,7 +82,20 @@ public sealed class PointerRouter
     {
         Release(deliver: false);
         _graph.RefreshLive();
-        if (HitTest(new Vector2(World.X, World.Y)) is not { GameObject: var hit }) return;
+        var hit = HitTest(new Vector2(World.X, World.Y))?.GameObject;
+        LastDown = _director.Time;
+        _director.Events?.Record(EventKind.Down, hit?.Name ?? "");
+        long sounds = _director.SoundsStarted;
+        if (hit is not null) Press(hit);
+        // Every touch gets a sound on its frame: what no button or hook answered goes to the answerers.
+        if (_director.SoundsStarted != sounds) return;
+        Answering = true;
+        try { Answer(hit); }
+        finally { Answering = false; }
+    }
+
+    private void Press(GameObject hit)
+    {
         Touched = hit;
         _director.Events?.Record(EventKind.Touch, hit.Name);
         _barrier.Hooks(hit, World, static (b, p) => b.RunTouchDown(p));
@@ -88,17 +107,42 @@ public sealed class PointerRouter
         _barrier.Send(button.Target ?? hit, button.Press);
     }
 
+    // The touched object's own answerers first; without one, the first that answers anywhere.
+    private void Answer(GameObject? hit)
+    {
+        if (hit is { Exists: true } && AnswerOn(hit, anywhere: false)) return;
+        _graph.RefreshLive();
+        foreach (var o in _graph.Live)
+            if (o.Exists && AnswerOn(o, anywhere: true, hit)) return;
+    }
+
+    private bool AnswerOn(GameObject o, bool anywhere, GameObject? touched = null)
+    {
+        bool answered = false;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour { IsRunning: true } b || b is not ITouchAnswer answer || answer.AnswersAnywhere != anywhere) continue;
+            _barrier.Run((Answer: answer, Touched: anywhere ? touched : o), World, static (a, p) => a.Answer.Answer(a.Touched, p));
+            answered = true;
+            if (anywhere) break;
+        }
+        return answered;
+    }
+
     private BoxCollider? HitTest(Vector2 point)
     {
-        BoxCollider? best = null;
-        int bestOrder = int.MinValue;
+        BoxCollider? best = null, fixedBest = null;
+        int bestOrder = int.MinValue, fixedOrder = int.MinValue;
         foreach (var o in _graph.Live)
         {
             if (o.Get<BoxCollider>() is not { IsTrigger: false, Enabled: true } box || !box.Contains(point)) continue;
             int order = o.Get<Sprite>()?.Order ?? 0;
             // Ties go to the later object: it is drawn on top.
             if (order >= bestOrder) { best = box; bestOrder = order; }
+            if (!box.GivesWay && order >= fixedOrder) { fixedBest = box; fixedOrder = order; }
         }
-        return best;
+        // A pack left lying over a live button does not take the button's touches.
+        return best is { GivesWay: true } && fixedBest?.GameObject.Get<Button>() is { Enabled: true } ? fixedBest : best;
     }
 }

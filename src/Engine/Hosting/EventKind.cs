@@ -35,4 +35,13 @@ public enum EventKind
 
     /// <summary>The pointer cursor was shown or hidden.</summary>
     Cursor,
+
+    /// <summary>The grown-ups' gate: "shown", "passed" or "refused", then what it guards ("link", "quit", "corner").</summary>
+    Gate,
+
+    /// <summary>A pointer went down; the text is the touched object's name, or empty over nothing.</summary>
+    Down,
+
+    /// <summary>The hint nudged a child who waited; the text is what it shows.</summary>
+    Hint,
 }

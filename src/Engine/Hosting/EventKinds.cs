@@ -16,7 +16,7 @@ public static class EventKinds
 
     /// <summary>
     /// Whether an event shows the game moving on, for telling a stuck autoplay from a busy one: a bare
-    /// touch, the cursor or a quit does not.
+    /// touch or pointer down, a nudge of the hint, the cursor or a quit does not.
     /// </summary>
-    public static bool IsProgress(this EventKind kind) => kind is not (EventKind.Touch or EventKind.Quit or EventKind.Cursor);
+    public static bool IsProgress(this EventKind kind) => kind is not (EventKind.Touch or EventKind.Quit or EventKind.Cursor or EventKind.Down or EventKind.Hint);
 }

@@ -8,12 +8,23 @@ namespace FizzLine.Engine;
 /// </summary>
 public sealed class EventRecorder : IEventSink
 {
+    /// <summary>How often the same event (kind and text) counts as progress in one scene: a log every frame or a sound on a loop is no progress.</summary>
+    public const int RepeatsThatCount = 10;
+
+    // Past this many different events in a scene, only a load counts: a log that counts up forever is no progress either.
+    private const int MostEventsKept = 10_000;
+
+    private readonly Dictionary<(EventKind Kind, string Text), int> _heard = [];
     private Director? _director;
 
     /// <summary>Who hears each event as it happens (a trace, a host's record).</summary>
     public Action<Recorded>? Heard { get; set; }
 
-    /// <summary>Scene time of the last event that showed the game moving on.</summary>
+    /// <summary>
+    /// Scene time of the last event that showed the game moving on: a scene load, or an event of a
+    /// kind that can (<see cref="EventKinds.IsProgress"/>) heard no more than <see cref="RepeatsThatCount"/>
+    /// times in the scene so far. The one measure of progress for every host.
+    /// </summary>
     public double LastProgress { get; private set; }
 
     /// <summary>The services the game is to be given: these, each reporting what is asked of it here.</summary>
@@ -31,7 +42,22 @@ public sealed class EventRecorder : IEventSink
     public void Record(EventKind kind, string text)
     {
         var e = new Recorded(_director?.Time ?? 0, _director?.BuildIndex ?? -1, kind, text);
-        if (kind.IsProgress()) LastProgress = e.Time;
+        // A touch's friendly answer is no progress: a stuck player tapping away must still look stuck.
+        if (_director?.Pointer.Answering != true && IsProgress(kind, text)) LastProgress = e.Time;
         Heard?.Invoke(e);
+    }
+
+    private bool IsProgress(EventKind kind, string text)
+    {
+        if (kind == EventKind.Load)
+        {
+            _heard.Clear();
+            return true;
+        }
+        if (!kind.IsProgress()) return false;
+        if (_heard.TryGetValue((kind, text), out int n)) return (_heard[(kind, text)] = n + 1) <= RepeatsThatCount;
+        if (_heard.Count >= MostEventsKept) return false;
+        _heard[(kind, text)] = 1;
+        return true;
     }
 }

@@ -15,8 +15,8 @@ public sealed class HeadlessHost
     private Vector2 _pointer = new(960, 540);
     private bool _held, _pressed, _released, _back;
 
-    /// <summary>A host over a set of scenes, showing the grown-ups' words given (none: the scenes' own texts).</summary>
-    public HeadlessHost(ISceneSource scenes, IKeyValueStore? prefs = null, int seed = 1, float dt = Clock.FixedStep, IWords? words = null)
+    /// <summary>A host over a set of scenes, showing the grown-ups' words given (none: the scenes' own texts); sounds go nowhere unless a presentation is given to hear them.</summary>
+    public HeadlessHost(ISceneSource scenes, IKeyValueStore? prefs = null, int seed = 1, float dt = Clock.FixedStep, IWords? words = null, IPresentation? presentation = null)
     {
         Dt = dt;
         Prefs = prefs ?? new MemoryPrefs();
@@ -25,7 +25,7 @@ public sealed class HeadlessHost
             _events.Add(e);
             OnEvent?.Invoke(e);
         };
-        Director = _recorder.Listen(new Director(_recorder.Wrap(QuietServices.With(new SeededRandom(seed), Prefs, words)), scenes));
+        Director = _recorder.Listen(new Director(_recorder.Wrap(QuietServices.With(new SeededRandom(seed), Prefs, words, presentation)), scenes));
     }
 
     /// <summary>A host over the game's own scenes and assets, with the behaviours of the given assemblies.</summary>

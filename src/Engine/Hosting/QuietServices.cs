@@ -7,8 +7,8 @@ public sealed class QuietServices : IDebugLog, IPresentation, ILinkOpener, IAdSe
 
     private QuietServices() { }
 
-    /// <summary>Services with the given random source, store and words (none: the scenes' own texts) and quiet everything else.</summary>
-    public static Services With(IRandomSource random, IKeyValueStore prefs, IWords? words = null) => new()
+    /// <summary>Services with the given random source, store and words (none: the scenes' own texts), the presentation when given, and quiet everything else.</summary>
+    public static Services With(IRandomSource random, IKeyValueStore prefs, IWords? words = null, IPresentation? presentation = null) => new()
     {
         Words = words,
         Random = random,
@@ -17,7 +17,7 @@ public sealed class QuietServices : IDebugLog, IPresentation, ILinkOpener, IAdSe
         Links = s_quiet,
         Log = s_quiet,
         App = s_quiet,
-        Presentation = s_quiet,
+        Presentation = presentation ?? s_quiet,
     };
 
     /// <inheritdoc/>

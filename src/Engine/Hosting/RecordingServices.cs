@@ -34,6 +34,8 @@ internal sealed class RecordingServices(Services inner, IEventSink sink)
 
     public void StopSound(AudioSource source) => inner.Presentation.StopSound(source);
 
+    public void SetLevels(SoundLevels levels) => inner.Presentation.SetLevels(levels);
+
     public void PlayParticles(ParticleSystem system)
     {
         inner.Presentation.PlayParticles(system);

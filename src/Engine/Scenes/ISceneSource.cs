@@ -8,4 +8,7 @@ public interface ISceneSource
 
     /// <summary>The checked scene with this build index; throws <see cref="SceneLoadException"/> when it is broken.</summary>
     SceneDefinition Get(int buildIndex);
+
+    /// <summary>A piece kept beside the scenes (a panel spawned over any scene), or null when there is none.</summary>
+    SceneDefinition? Piece(string name) => null;
 }

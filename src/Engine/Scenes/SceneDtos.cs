@@ -131,6 +131,7 @@ internal sealed class ZoneDto
     public bool Rest { get; set; }
     public bool Carry { get; set; }
     public bool Once { get; set; } = true;
+    public bool Enabled { get; set; } = true;
     public ZoneCallDto[]? Calls { get; set; }
 }
 

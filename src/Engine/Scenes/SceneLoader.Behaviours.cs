@@ -22,7 +22,7 @@ public sealed partial class SceneLoader
             var b = (Behaviour)Activator.CreateInstance(type)!;
             b.Enabled = d.Enabled;
             o.AddComponent(b);
-            _behaviours.Add((type, path));
+            _behaviours.Add((b, path));
             var fields = Cloner.DataFields(type);
             var given = new HashSet<string>(StringComparer.Ordinal);
             foreach (var (name, value) in d.Fields ?? [])

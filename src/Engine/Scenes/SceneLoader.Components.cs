@@ -13,6 +13,9 @@ public sealed partial class SceneLoader
         {
             if (element is not { } e || Read(e, path, SceneJson.Default.CameraDto) is not { } d) return;
             var camera = new Camera();
+            // Nearly nothing in view rasterises every sprite past any window's memory; too much shows only specks.
+            if (d.Size is { } size && size is not (>= Camera.MinSize and <= Camera.MaxSize))
+                Problem(path + ".size", $"a size of {size} is out of range: the view's half height goes from {Camera.MinSize} to {Camera.MaxSize} units");
             camera.OrthographicSize = d.Size ?? camera.OrthographicSize;
             o.AddComponent(camera);
         }
@@ -161,6 +164,7 @@ public sealed partial class SceneLoader
                 Rest = d.Rest,
                 Carry = d.Carry,
                 Once = d.Once,
+                Enabled = d.Enabled,
             };
             o.AddComponent(zone);
             var calls = d.Calls ?? [];
@@ -186,6 +190,7 @@ public sealed partial class SceneLoader
             {
                 var st = d.States[s];
                 string sp = $"{path}.states[{s}]";
+                if (!(st.Length > 0 && float.IsFinite(st.Length))) Problem(sp + ".length", $"a length of {st.Length} s: a state lasts a number of seconds above 0");
                 var tracks = new List<AnimationTrack>();
                 var tdtos = st.Tracks ?? [];
                 for (int t = 0; t < tdtos.Length; t++)

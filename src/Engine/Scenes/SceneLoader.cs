@@ -12,16 +12,40 @@ namespace FizzLine.Engine;
 /// </summary>
 public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes types)
 {
-    /// <summary>Reads a scene file from disk.</summary>
+    /// <summary>The largest scene file read; the biggest of the game's is a few dozen kB.</summary>
+    public const int MaxBytes = 4 << 20;
+
+    /// <summary>Reads a scene file from disk: a regular file of at most <see cref="MaxBytes"/>, nothing else.</summary>
     public SceneDefinition Load(string file, int buildIndex)
     {
-        string text;
-        try { text = File.ReadAllText(file); }
+        string name = Path.GetFileName(file), text;
+        try { text = ReadRegular(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SceneLoadException($"{Path.GetFileName(file)}: cannot be read: {e.Message}");
+            throw new SceneLoadException($"{name}: cannot be read: {e.Message}");
         }
-        return Parse(Path.GetFileName(file), text, buildIndex);
+        catch (InvalidDataException e)
+        {
+            throw new SceneLoadException($"{name}: {e.Message}");
+        }
+        return Parse(name, text, buildIndex);
+    }
+
+    private static string ReadRegular(string file)
+    {
+        // Looked at before it is opened: opening a FIFO waits for a writer, and a device never ends.
+        var entry = new FileInfo(file);
+        if (entry.LinkTarget is not null) entry = entry.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? entry;
+        if (!entry.Exists) throw new InvalidDataException("is no regular file");
+        // A FIFO or a device has no length.
+        if (entry.Length == 0) throw new InvalidDataException("is empty, or no regular file");
+        if (entry.Length > MaxBytes) throw new InvalidDataException($"is larger than {MaxBytes >> 20} MB, far more than a scene");
+        using var stream = new FileStream(entry.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[Math.Min(entry.Length, MaxBytes) + 1];
+        int total = 0, n;
+        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        if (total > MaxBytes) throw new InvalidDataException($"is larger than {MaxBytes >> 20} MB, far more than a scene");
+        return new System.Text.UTF8Encoding(false).GetString(buffer, 0, total).TrimStart('\uFEFF');
     }
 
     /// <summary>Checks scene JSON and builds its objects; throws <see cref="SceneLoadException"/> with every problem.</summary>
@@ -48,7 +72,7 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
                     if (run.Build(file.Objects[i], $"$.objects[{i}]", null) is { } o)
                         (run.IsTemplate(o) ? templates : roots).Add(o);
             }
-            run.Finish();
+            run.Finish(roots);
             if (run.Problems.Count > 0) throw new SceneLoadException(run.Problems);
             var name = Path.GetFileNameWithoutExtension(fileName);
             int dash = name.IndexOf('-', StringComparison.Ordinal);
@@ -70,7 +94,7 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
         private readonly Dictionary<string, List<GameObject>> _names = new(StringComparer.Ordinal);
         private readonly HashSet<GameObject> _templates = [];
         private readonly List<Action> _fixups = [];
-        private readonly List<(Type Type, string Path)> _behaviours = [];
+        private readonly List<(Behaviour Behaviour, string Path)> _behaviours = [];
 
         public List<string> Problems { get; } = [];
 
@@ -135,15 +159,75 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
             return o;
         }
 
-        public void Finish()
+        public void Finish(IReadOnlyList<GameObject> roots)
         {
             foreach (var fix in _fixups) fix();
-            foreach (var (type, path) in _behaviours)
+            // What a behaviour looks up by name it finds among the live objects only, and takes the first.
+            var live = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
+            foreach (var o in roots.SelectMany(r => r.SelfAndDescendants()))
+            {
+                if (!live.TryGetValue(o.Name, out var same)) live[o.Name] = same = [];
+                same.Add(o);
+            }
+            foreach (var (b, path) in _behaviours)
+            {
+                var type = b.GetType();
+                string who = SceneNameAttribute.Of(type);
                 foreach (var needs in type.GetCustomAttributes<NeedsObjectsAttribute>())
                     foreach (var name in needs.Names)
-                        if (!_names.ContainsKey(name))
-                            Problem(path, $"{SceneNameAttribute.Of(type)} looks up an object named '{name}', which this scene does not have");
+                        if (LiveOne(live, name, who, path) is { } found && needs.With is { } with && !Has(found, with))
+                            Problem(path, $"{who} uses the {with.Name} of '{name}', which has none");
+                foreach (var needs in type.GetCustomAttributes<NeedsChildAttribute>())
+                {
+                    if (needs.Objects.Count == 0) CheckChild(b.GameObject, needs, who, path);
+                    foreach (var name in needs.Objects)
+                        if (LiveOne(live, name, who, path) is { } found) CheckChild(found, needs, who, path);
+                }
+                foreach (var field in Cloner.DataFields(type))
+                {
+                    var targets = field.GetValue(b) switch
+                    {
+                        GameObject one => [one],
+                        GameObject[] many => many.OfType<GameObject>().ToArray(),
+                        _ => [],
+                    };
+                    string fp = $"{path}.fields.{field.Name}";
+                    foreach (var target in targets)
+                    {
+                        foreach (var needs in field.GetCustomAttributes<NeedsChildAttribute>()) CheckChild(target, needs, who, fp);
+                        foreach (var needs in field.GetCustomAttributes<NeedsComponentAttribute>())
+                            if (!Has(target, needs.Component))
+                                Problem(fp, $"{who} uses the {needs.Component.Name} of '{target.Name}', which has none");
+                    }
+                }
+            }
         }
+
+        private GameObject? LiveOne(Dictionary<string, List<GameObject>> live, string name, string who, string path)
+        {
+            if (live.TryGetValue(name, out var found))
+            {
+                if (found.Count == 1) return found[0];
+                Problem(path, $"{who} looks up the object named '{name}' by name, and {found.Count} objects have that name");
+                return null;
+            }
+            Problem(path, _names.ContainsKey(name)
+                ? $"{who} looks up an object named '{name}', which is a template here (or inside one): templates are only copied, never live"
+                : $"{who} looks up an object named '{name}', which this scene does not have");
+            return null;
+        }
+
+        private void CheckChild(GameObject parent, NeedsChildAttribute needs, string who, string path)
+        {
+            if (parent.ChildCount <= needs.Index)
+                Problem(path, $"{who} uses child {needs.Index} of '{parent.Name}', which has {Children(parent.ChildCount)}");
+            else if (needs.With is { } with && !Has(parent.GetChild(needs.Index), with))
+                Problem(path, $"{who} uses the {with.Name} of child {needs.Index} ('{parent.GetChild(needs.Index).Name}') of '{parent.Name}', which has none");
+        }
+
+        private static string Children(int n) => n switch { 0 => "no children", 1 => "1 child", _ => $"{n} children" };
+
+        private static bool Has(GameObject o, Type component) => o.Components.Any(component.IsInstanceOfType);
 
         private GameObject? Resolve(string reference, string path)
         {

@@ -13,6 +13,9 @@ public interface IKeyValueStore
     /// <summary>The stored integer, or 0 when nothing is stored under the key.</summary>
     int GetInt(string key);
 
+    /// <summary>The stored integer, or the fallback when nothing is stored under the key.</summary>
+    int GetInt(string key, int fallback) => GetInt(key) is var v && v != 0 ? v : fallback;
+
     /// <summary>Stores an integer; it is on disk when the call returns, or kept in memory when it cannot be.</summary>
     void SetInt(string key, int value);
 }
@@ -69,6 +72,9 @@ public interface IPresentation
 
     /// <summary>A particle system starts a burst.</summary>
     void PlayParticles(ParticleSystem system);
+
+    /// <summary>The grown-ups' choices for music, sound effects and loudness, from now on.</summary>
+    void SetLevels(SoundLevels levels) { }
 }
 
 /// <summary>Something that wants to hear of scene-level events (the trace, the headless recorder).</summary>

@@ -13,4 +13,17 @@ public sealed class Services
 
     /// <summary>The grown-ups' words; none means every text shows as its scene wrote it.</summary>
     public IWords? Words { get; init; }
+
+    // The same world with links going another way (through the director's gate).
+    internal Services WithLinks(ILinkOpener links) => new()
+    {
+        Random = Random,
+        Prefs = Prefs,
+        Ads = Ads,
+        Links = links,
+        Log = Log,
+        App = App,
+        Presentation = Presentation,
+        Words = Words,
+    };
 }

@@ -38,6 +38,9 @@ public sealed class FilePrefs : IKeyValueStore
     public int GetInt(string key) => _values.GetValueOrDefault(key);
 
     /// <inheritdoc/>
+    public int GetInt(string key, int fallback) => _values.GetValueOrDefault(key, fallback);
+
+    /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
         _values[key] = value;

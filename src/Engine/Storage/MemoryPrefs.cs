@@ -9,5 +9,8 @@ public sealed class MemoryPrefs : IKeyValueStore
     public int GetInt(string key) => _values.GetValueOrDefault(key);
 
     /// <inheritdoc/>
+    public int GetInt(string key, int fallback) => _values.GetValueOrDefault(key, fallback);
+
+    /// <inheritdoc/>
     public void SetInt(string key, int value) => _values[key] = value;
 }

@@ -66,6 +66,8 @@ public sealed class AutoPlayer
         _buttons.Clear();
         foreach (var root in d.Roots) CollectActive(root);
         foreach (var root in d.Survivors) CollectActive(root);
+        // A grown-ups' panel (the gate, the corner) is not for a child: it goes away with its own Back.
+        if (TapBound(d, "Close")) return;
         switch (d.BuildIndex)
         {
             case 0:
@@ -177,9 +179,10 @@ public sealed class AutoPlayer
             var p = o.Position;
             var s = o.WorldScale;
             int slot = zone.Inside;
-            var centre = new Vector3(p.X + zone.Center.X * s.X, p.Y + zone.Center.Y * s.Y, 0);
+            // Across the zone's width, at the height of its object: where a pack lies in it.
+            var floor = new Vector3(p.X + zone.Center.X * s.X, p.Y, 0);
             float spread = MathF.Abs(zone.Size.X * s.X) / 4;
-            return centre + new Vector3((slot % 3 - 1) * spread, 0, 0);
+            return floor + new Vector3((slot % 3 - 1) * spread, 0, 0);
         }
         return null;
     }

@@ -4,23 +4,42 @@ using FizzLine.Engine;
 namespace FizzLine.Game.Autoplay;
 
 /// <summary>What a monkey run came to: how far it went and, on a fault, the seed and event that show it.</summary>
-public readonly record struct MonkeyResult(bool Ok, int Events, int ScenesVisited, string Message);
+public readonly record struct MonkeyResult(bool Ok, int Events, int ScenesReached, string Message)
+{
+    /// <summary>How many grown-ups' gates the monkey met.</summary>
+    public int GatesShown { get; init; }
+
+    /// <summary>How many of them it got through.</summary>
+    public int GatesPassed { get; init; }
+}
 
 /// <summary>
-/// A seeded random player: taps anywhere, taps buttons, drags, holds, presses Back and waits, in every
+/// A seeded random player: taps anywhere, taps buttons, drags, holds, presses Back, waits and now and
+/// then watches for a long while, in every
 /// scene it reaches. After its events in a scene it checks that the autoplay player can still finish
-/// that scene from the state it left, so no mix of taps can strand a child.
+/// that scene from the state it left, so no mix of taps can strand a child; at the end of the line,
+/// that a way out of it really leaves.
 /// </summary>
 public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
 {
     private const int EventsPerScene = 40;
+
+    /// <summary>Scene time the autoplay player has to finish one scene, however busy the scene looks.</summary>
+    public const double SceneLimit = 300;
+
+    // A way out of the last scene leads on within this much scene time (its button's own delay included).
+    private const double LeaveWithin = 10;
+
+    private static readonly string[] WaysOut = ["Home", "Replay", "btnNext"];
     private readonly Random _random = new(seed);
+    private int _gatesShown, _gatesPassed;
 
     /// <summary>Plays the given number of events.</summary>
     public MonkeyResult Run(int events)
     {
-        var host = newGame();
-        int inScene = 0, visited = 1, scene = host.Director.BuildIndex;
+        var host = NewGame(null);
+        var reached = new HashSet<int> { host.Director.BuildIndex };
+        int inScene = 0, scene = host.Director.BuildIndex;
         for (int e = 0; e < events; e++)
         {
             try
@@ -28,41 +47,79 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
                 Act(host);
                 if (host.Director.QuitRequested)
                 {
-                    host = newGame();
+                    host = NewGame(host);
                     inScene = 0;
                 }
-                if (host.Director.BuildIndex != scene) { scene = host.Director.BuildIndex; inScene = 0; visited++; }
+                if (host.Director.BuildIndex != scene) { scene = host.Director.BuildIndex; inScene = 0; reached.Add(scene); }
                 if (++inScene < EventsPerScene) continue;
-                var check = FinishScene(host);
+                var check = FinishScene(host, reached);
                 if (!check.Finished && !host.Director.QuitRequested)
-                    return new MonkeyResult(false, e + 1, visited, $"dead end at event {e} (seed {seed}): {check.Message}");
-                if (host.Director.QuitRequested) host = newGame();
+                    return new MonkeyResult(false, e + 1, reached.Count, $"dead end at event {e} (seed {seed}): {check.Message}");
+                if (host.Director.QuitRequested) host = NewGame(host);
                 scene = host.Director.BuildIndex;
+                reached.Add(scene);
                 inScene = 0;
-                visited++;
             }
             catch (Exception ex)
             {
-                return new MonkeyResult(false, e + 1, visited, $"exception at event {e} (seed {seed}) in scene {host.Director.BuildIndex}: {ex}");
+                return Counted(new MonkeyResult(false, e + 1, reached.Count, $"exception at event {e} (seed {seed}) in scene {host.Director.BuildIndex}: {ex}"), host);
             }
         }
-        return new MonkeyResult(true, events, visited, "no exception and no dead end");
+        return Counted(new MonkeyResult(true, events, reached.Count, "no exception and no dead end"), host);
     }
 
-    // The autoplay player must get out of the scene (or, in the last scene, to its end) in time.
-    private static LineResult FinishScene(HeadlessHost host)
+    // A game that is left behind has its gates counted first.
+    private HeadlessHost NewGame(HeadlessHost? left)
+    {
+        if (left is not null) CountGates(left);
+        return newGame();
+    }
+
+    private void CountGates(HeadlessHost host)
+    {
+        foreach (var text in host.Texts(EventKind.Gate))
+        {
+            if (text.StartsWith("shown ", StringComparison.Ordinal)) _gatesShown++;
+            else if (text.StartsWith("passed ", StringComparison.Ordinal)) _gatesPassed++;
+        }
+    }
+
+    private MonkeyResult Counted(MonkeyResult result, HeadlessHost last)
+    {
+        CountGates(last);
+        return result with { GatesShown = _gatesShown, GatesPassed = _gatesPassed };
+    }
+
+    // The autoplay player must get out of the scene (or, in the last scene, to its end) in time; at
+    // the end, one of the ways out must then really lead out of the scene.
+    private static LineResult FinishScene(HeadlessHost host, HashSet<int> reached)
     {
         int from = host.Director.BuildIndex;
         var player = new AutoPlayer();
-        var result = LineRun.Run(host, player, d => d.BuildIndex != from);
-        if (result.Finished && from == 7 && host.Director.BuildIndex == 7)
+        var result = LineRun.Run(host, player, d => d.BuildIndex != from, SceneLimit);
+        reached.Add(host.Director.BuildIndex);
+        if (!result.Finished || host.Director.BuildIndex != from || !player.Finished) return result;
+        string way = WaysOut[host.Events.Count % WaysOut.Length];
+        // A way out may still be sliding in: a child taps it once it has come to rest in view.
+        var d = host.Director;
+        if (!host.StepUntil(() => d.Find(way) is { } b && d.View.Shows(HeadlessHost.CentreOf(b)) && !d.Tweens.IsTweening(b, TweenKind.Move), LeaveWithin))
+            return result with { Finished = false, Message = $"at the end of the line in scene {from}, '{way}' did not come to rest in view within {LeaveWithin:0} s" };
+        int since = host.Events.Count;
+        host.Tap(way);
+        bool left = host.StepUntil(() => LoadedSince(host, since) || d.QuitRequested, LeaveWithin);
+        return left ? result : result with
         {
-            // The end of the line: go round again through one of its ways out.
-            string way = new[] { "Home", "Replay", "btnNext" }[host.Events.Count % 3];
-            if (host.Director.Find(way) is { } button) host.Tap(way);
-            host.Step(2);
-        }
-        return result;
+            Finished = false,
+            Message = $"at the end of the line in scene {from}, a tap on '{way}' did not leave the scene within {LeaveWithin:0} s",
+        };
+    }
+
+    private static bool LoadedSince(HeadlessHost host, int since)
+    {
+        var events = host.Events;
+        for (int i = since; i < events.Count; i++)
+            if (events[i].Kind == EventKind.Load) return true;
+        return false;
     }
 
     private void Act(HeadlessHost host)
@@ -96,9 +153,14 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
         {
             host.Back(true).Step(1 + _random.Next(10)).Back(false).Step();
         }
-        else
+        else if (roll < 99)
         {
             host.Seconds(_random.NextDouble() * 3);
+        }
+        else
+        {
+            // Now and then a child just watches for a while, long enough to be called by the hint.
+            host.Seconds(6 + _random.NextDouble() * 12);
         }
     }
 

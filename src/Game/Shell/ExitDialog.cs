@@ -7,7 +7,7 @@ namespace FizzLine.Game.Shell;
 /// The quit dialog: the Back key slides it into view and keeps Play and Rate Us from reacting,
 /// Yes quits, No gives the menu back and slides the dialog out again.
 /// </summary>
-[NeedsObjects(PlayButton, RateButton)]
+[NeedsObjects(PlayButton, RateButton, With = typeof(Button))]
 public sealed class ExitDialog : Behaviour
 {
     private const string PlayButton = "btnPlay";

@@ -13,9 +13,11 @@ public sealed class FlavourSelection : Behaviour
     private const int FillingScene = 2;
 
     /// <summary>Flavour 1; its animator is off in the scene data until chosen.</summary>
+    [NeedsComponent(typeof(Animator))]
     public GameObject red = null!;
 
     /// <summary>Flavour 2; its animator is off in the scene data until chosen.</summary>
+    [NeedsComponent(typeof(Animator))]
     public GameObject green = null!;
 
     /// <summary>Bound to the flavour 1 button.</summary>

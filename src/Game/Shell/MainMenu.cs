@@ -2,7 +2,7 @@ using FizzLine.Engine;
 
 namespace FizzLine.Game.Shell;
 
-/// <summary>The title screen: Play starts the line, and two grown-up buttons open links.</summary>
+/// <summary>The title screen: Play starts the line, two grown-up buttons open links, and a small cog opens the grown-ups' corner.</summary>
 public sealed class MainMenu : Behaviour
 {
     private const int FlavourScene = 1;
@@ -21,4 +21,8 @@ public sealed class MainMenu : Behaviour
     /// <summary>Bound to the menu's privacy button: the privacy policy page.</summary>
     [Operation]
     public void privacypolicy() => Director.Services.Links.Open(BuildSettings.PrivacyPolicyUrl);
+
+    /// <summary>Bound to the small cog: the grown-ups' corner, behind the gate.</summary>
+    [Operation]
+    public void btnCorner() => GrownUps.AskForCorner(Director);
 }

@@ -10,8 +10,14 @@ namespace FizzLine.Game.Stations;
 /// caps the last pair, the row rolls away and the Next button drops in.
 /// </summary>
 [SceneName("scene3")]
-[NeedsObjects("bottle1", "bottle2", "bottle3", "bottle4", "bottle5", "bottle6", "bottle7", "bottle8",
-    Row, Machine, CapButton, CompleteSound, "btnNext", "endparticles3")]
+[NeedsObjects(Row, Machine, CapButton, "btnNext")]
+[NeedsObjects("bottle1", "bottle2", "bottle3", "bottle4", "bottle5", "bottle6", "bottle7", "bottle8", With = typeof(Sprite))]
+[NeedsObjects(CompleteSound, With = typeof(AudioSource))]
+[NeedsObjects("endparticles3", With = typeof(ParticleSystem))]
+// A bottle's drink, cap and shine are its first three children.
+[NeedsChild(0, "bottle1", "bottle2", "bottle3", "bottle4", "bottle5", "bottle6", "bottle7", "bottle8", With = typeof(Sprite))]
+[NeedsChild(1, "bottle1", "bottle2", "bottle3", "bottle4", "bottle5", "bottle6", "bottle7", "bottle8")]
+[NeedsChild(2, "bottle1", "bottle2", "bottle3", "bottle4", "bottle5", "bottle6", "bottle7", "bottle8")]
 public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
 {
     private const int NextScene = 4;
@@ -49,6 +55,7 @@ public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
     public GameObject button = null!;
 
     /// <summary>The hint arrow over the capping button.</summary>
+    [NeedsChild(0, With = typeof(Sprite))]
     public GameObject arrow = null!;
 
     /// <summary>The loading backdrop Next shows.</summary>

@@ -5,7 +5,8 @@ namespace FizzLine.Game.Stations;
 
 /// <summary>
 /// Makes an object follow the finger: it keeps the spot where it was grabbed, lies at depth 0 and
-/// stays wherever the finger lifts. No bounds, no drop box, no snap-back.
+/// stays wherever the finger lifts. No bounds, no drop box, no snap-back. The one picked up last
+/// lies on top of the others, and where it lies over a live button the button keeps its touches.
 /// </summary>
 public sealed class Drag : Behaviour
 {
@@ -20,9 +21,15 @@ public sealed class Drag : Behaviour
     /// <summary>Raised when the touch lifts.</summary>
     public event Action? ActionUpEvent;
 
+    protected override void OnStart()
+    {
+        if (GameObject.Get<BoxCollider>() is { } box) box.GivesWay = true;
+    }
+
     protected override void OnTouchDown(Vector3 point)
     {
         _offset = GameObject.Position - point;
+        PutOnTop();
         ActionDownEvent?.Invoke();
     }
 
@@ -37,5 +44,20 @@ public sealed class Drag : Behaviour
     {
         Director.Services.App.SetCursorVisible(true);
         ActionUpEvent?.Invoke();
+    }
+
+    // The draggable things keep the band of draw orders they start in, lowest first; the one picked
+    // up goes to the top of it, so no pack is ever left hidden under another.
+    private void PutOnTop()
+    {
+        if (GameObject.Get<Sprite>() is not { } mine) return;
+        var others = Director.AllObjects()
+            .Where(o => o != GameObject && o.Exists && o.Get<Drag>() is not null && o.Get<Sprite>() is not null)
+            .Select(o => o.Get<Sprite>()!)
+            .OrderBy(s => s.Order)
+            .ToList();
+        int order = others.Count == 0 ? mine.Order : Math.Min(mine.Order, others[0].Order);
+        foreach (var s in others) s.Order = order++;
+        mine.Order = order;
     }
 }

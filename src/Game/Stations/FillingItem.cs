@@ -10,8 +10,11 @@ namespace FizzLine.Game.Stations;
 /// sets its part of the machine going, and a little later points the hint arrow at the item after it.
 /// </summary>
 [SceneName("enableNextItem")]
-[NeedsObjects(Station, "water", "liqued1", "liqued2", "liqued3", "redPartical", "bluepartical", "greenPartical",
-    "redPartical (1)", "redPartical (2)", "redPartical (3)", "redPartical (4)", "redPartical (5)", SceneCamera)]
+[NeedsObjects(Station, With = typeof(FillingStation))]
+[NeedsObjects("water", SceneCamera)]
+[NeedsObjects("liqued1", "liqued2", "liqued3", With = typeof(LiquidPulse))]
+[NeedsObjects("redPartical", "bluepartical", "greenPartical",
+    "redPartical (1)", "redPartical (2)", "redPartical (3)", "redPartical (4)", "redPartical (5)", With = typeof(ParticleSystem))]
 public sealed class FillingItem : StationBehaviour
 {
     private const string Station = "scene2";
@@ -38,9 +41,11 @@ public sealed class FillingItem : StationBehaviour
     public GameObject next = null!;
 
     /// <summary>The hint arrow.</summary>
+    [NeedsChild(0, With = typeof(Sprite))]
     public GameObject arrow = null!;
 
     /// <summary>The filler whose animator the bottle taps drive.</summary>
+    [NeedsComponent(typeof(Animator))]
     public GameObject machine = null!;
 
     // Filling steps run on this item; only a bottle's own step raises it, so on the normal path it is 0 or 1.

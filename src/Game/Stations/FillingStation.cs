@@ -9,7 +9,12 @@ namespace FizzLine.Game.Stations;
 /// celebrates when the fifth bottle is full. The items' taps (<see cref="FillingItem"/>) drive the rest.
 /// </summary>
 [SceneName("scene2")]
-[NeedsObjects("bottle1", "bottle2", "bottle3", "bottle4", "bottle5", WaterSound, CompleteSound, "btnNext", "endparticles3")]
+[NeedsObjects("bottle1", "bottle2", "bottle3", "bottle4", "bottle5", With = typeof(Sprite))]
+[NeedsObjects(WaterSound, CompleteSound, With = typeof(AudioSource))]
+[NeedsObjects("endparticles3", With = typeof(ParticleSystem))]
+[NeedsObjects("btnNext")]
+// A bottle's drink is its first child; the drink grows as the bottle fills.
+[NeedsChild(0, "bottle1", "bottle2", "bottle3", "bottle4", "bottle5", With = typeof(Sprite))]
 public sealed class FillingStation : StationBehaviour, IDelayedLoadStation
 {
     private const int BottleCount = 5;
@@ -33,6 +38,7 @@ public sealed class FillingStation : StationBehaviour, IDelayedLoadStation
     public GameObject[] botles = [];
 
     /// <summary>What the completion shows and stretches.</summary>
+    [NeedsChild(0, With = typeof(Sprite))]
     public GameObject arrow = null!;
 
     /// <summary>The loading backdrop Next shows.</summary>

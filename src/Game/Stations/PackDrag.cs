@@ -10,7 +10,8 @@ namespace FizzLine.Game.Stations;
 /// back to its place in the row.
 /// </summary>
 [SceneName("Drag8")]
-[NeedsObjects(PackingStation.Name, PackingStation.Arrow)]
+[NeedsObjects(PackingStation.Name, With = typeof(PackingStation))]
+[NeedsObjects(PackingStation.Arrow)]
 public sealed class PackDrag : Behaviour
 {
     // The box's opening in world units; a pack right on its edge is not in yet.

@@ -12,8 +12,11 @@ namespace FizzLine.Game.Stations;
 /// truck.
 /// </summary>
 [SceneName("scene8")]
-[NeedsObjects(Name, Row, "pack1", "pack2", "pack3", "pack4", Arrow, ClickSound, LevelCompleteSound,
-    "endparticles3", "btnNext", Tape)]
+[NeedsObjects(Name, Row, "pack1", "pack2", "pack3", "pack4", Arrow, "btnNext")]
+[NeedsObjects(ClickSound, LevelCompleteSound, With = typeof(AudioSource))]
+[NeedsObjects("endparticles3", With = typeof(ParticleSystem))]
+[NeedsObjects(Tape, With = typeof(TapButton))]
+[NeedsChild(0, Arrow, With = typeof(Sprite))]
 public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
 {
     /// <summary>The object the station sits on, where the packs look for it.</summary>
@@ -51,12 +54,16 @@ public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
     public PackingStation() => _next = new DelayedLoad(this, NextScene);
 
     /// <summary>The closed box: tappable once all four packs are in, shown when it is tapped.</summary>
+    [NeedsComponent(typeof(TapButton))]
+    [NeedsComponent(typeof(Sprite))]
     public GameObject Button = null!;
 
     /// <summary>The box's left flap, hidden when the box closes.</summary>
+    [NeedsComponent(typeof(Sprite))]
     public GameObject Button1 = null!;
 
     /// <summary>The box's right flap, hidden when the box closes.</summary>
+    [NeedsComponent(typeof(Sprite))]
     public GameObject Button2 = null!;
 
     /// <summary>The loading backdrop Next shows.</summary>

@@ -10,7 +10,9 @@ namespace FizzLine.Game.Stations;
 /// Replay then drop in.
 /// </summary>
 [SceneName("shooting")]
-[NeedsObjects("btnNext", ReplayButton, CompleteSound, "endparticles3")]
+[NeedsObjects("btnNext", ReplayButton)]
+[NeedsObjects(CompleteSound, With = typeof(AudioSource))]
+[NeedsObjects("endparticles3", With = typeof(ParticleSystem))]
 public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
 {
     private const int NextScene = 5;
@@ -25,6 +27,7 @@ public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
 
     private readonly DelayedLoad _next;
     private bool _over;
+    private long _shotFrame = -1;
 
     /// <summary>A station whose Next leads to the first truck.</summary>
     public ShootingStation() => _next = new DelayedLoad(this, NextScene);
@@ -62,6 +65,7 @@ public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
     {
         collide.SetActive(true);
         lit.SetActive(true);
+        _shotFrame = Director.FrameIndex;
         // Every press schedules its own switch-off, so quick presses never stretch a shot.
         Invoke(EndShot, ShotTime);
     }
@@ -92,8 +96,12 @@ public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
         Director.Instantiate(pack1, PackSpawn);
     }
 
+    // An earlier shot's switch-off that falls in the frame of a new press leaves the new shot live
+    // for its own 0.2 s: otherwise a child tapping at a steady beat never has the zone on when the
+    // triggers look, and nothing is ever hit.
     private void EndShot()
     {
+        if (_shotFrame == Director.FrameIndex) return;
         lit.SetActive(false);
         collide.SetActive(false);
     }

@@ -8,7 +8,10 @@ namespace FizzLine.Game.Stations;
 /// counts the ones that still carry their ball as misses.
 /// </summary>
 [SceneName("CollisionScript")]
-[NeedsObjects(Station, BreakSound)]
+[NeedsObjects(Station, With = typeof(ShootingStation))]
+[NeedsObjects(BreakSound, With = typeof(AudioSource))]
+// Each zone knows what it is by its name, so both names must be there, once each.
+[NeedsObjects(HitZone, Despawn)]
 public sealed class ShootingZone : StationBehaviour
 {
     private const string Station = "Shooting";

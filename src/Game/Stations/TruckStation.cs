@@ -10,7 +10,9 @@ namespace FizzLine.Game.Stations;
 /// the pedal ride along from the first stop on. Each station names where its truck goes and what
 /// its arrival does.
 /// </summary>
-[NeedsObjects(Steering, SceneCamera, ClickSound, LevelCompleteSound, "endparticles3", "btnNext")]
+[NeedsObjects(Steering, SceneCamera, "btnNext")]
+[NeedsObjects(ClickSound, LevelCompleteSound, With = typeof(AudioSource))]
+[NeedsObjects("endparticles3", With = typeof(ParticleSystem))]
 public abstract class TruckStation : StationBehaviour
 {
     private const string Steering = "staring";
@@ -35,6 +37,7 @@ public abstract class TruckStation : StationBehaviour
     public GameObject tyr1 = null!, tyr2 = null!;
 
     /// <summary>The hint arrow over the packs that wait.</summary>
+    [NeedsChild(0, With = typeof(Sprite))]
     public GameObject arrow = null!;
 
     /// <summary>Packs 1 to 3 wait at the first stop, 4 to 6 at the second.</summary>

@@ -46,13 +46,14 @@ internal static class TruckPlay
 
     /// <summary>
     /// Where the i-th pack (0 to 2) of a stop goes: onto the truck's bed in the first station, which
-    /// loads the truck, into the window of the shop or the kiosk in the final one, which delivers.
+    /// loads the truck, into the window of the shop or the kiosk in the final one, which delivers: across
+    /// the place's width, at the height of its object, where a pack lies in it.
     /// </summary>
     public static Vector3 DropSpot(HeadlessHost host, int stop, int i)
     {
         var target = host.Get(Delivers(host) ? "delivery" + stop : "cargo" + stop);
-        var centre = target.Position + new Vector3(target.Get<Zone>()!.Center, 0);
-        return new Vector3(centre.X + (i - 1) * PackSpacing, centre.Y, 0);
+        var floor = target.Position with { X = target.Position.X + target.Get<Zone>()!.Center.X };
+        return new Vector3(floor.X + (i - 1) * PackSpacing, floor.Y, 0);
     }
 
     /// <summary>Whether the station unloads the truck (the final one) rather than loading it.</summary>
@@ -99,5 +100,7 @@ internal static class TruckPlay
 
         public SceneDefinition Get(int buildIndex) =>
             buildIndex is 5 or 7 ? files.Get(buildIndex) : new SceneDefinition("stand-in", buildIndex, [], []);
+
+        public SceneDefinition? Piece(string name) => files.Piece(name);
     }
 }

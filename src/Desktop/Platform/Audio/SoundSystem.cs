@@ -42,6 +42,9 @@ internal sealed class SoundSystem : IDisposable
         _now = now;
     }
 
+    /// <summary>The grown-ups' choices: music and effects on or off, and the loudness of both.</summary>
+    public SoundLevels Levels { get; set; } = SoundLevels.Default;
+
     /// <summary>Whether an audio device is open.</summary>
     public bool Ready { get; private set; }
 
@@ -179,7 +182,7 @@ internal sealed class SoundSystem : IDisposable
         if (_paused) return;
         foreach (var (source, music) in _music)
         {
-            Raylib.SetMusicVolume(music, Math.Clamp(source.Volume, 0, 1));
+            Raylib.SetMusicVolume(music, Levels.For(source));
             Raylib.UpdateMusicStream(music);
         }
     }
@@ -245,13 +248,15 @@ internal sealed class SoundSystem : IDisposable
             _music[source] = music;
         }
         Raylib.StopMusicStream(music);
-        Raylib.SetMusicVolume(music, Math.Clamp(source.Volume, 0, 1));
+        Raylib.SetMusicVolume(music, Levels.For(source));
         Raylib.PlayMusicStream(music);
         if (_paused) Raylib.PauseMusicStream(music);
     }
 
     private void PlayEffect(AudioSource source)
     {
+        // Effects switched off are not started at all; the music keeps its stream and only goes quiet.
+        if (!Levels.Effects) return;
         if (!_voices.TryGetValue(source, out var voice))
         {
             if (!_clips.TryGetValue(source.Clip, out var clip))
@@ -264,7 +269,7 @@ internal sealed class SoundSystem : IDisposable
             voice = (Raylib.LoadSoundAlias(clip), source.Clip);
             _voices[source] = voice;
         }
-        Raylib.SetSoundVolume(voice.Voice, Math.Clamp(source.Volume, 0, 1));
+        Raylib.SetSoundVolume(voice.Voice, Levels.For(source));
         Raylib.PlaySound(voice.Voice);
     }
 
