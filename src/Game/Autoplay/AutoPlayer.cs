@@ -20,6 +20,8 @@ public sealed class AutoPlayer
     private readonly Queue<Gesture> _gestures = new();
     private readonly List<GameObject> _live = [];
     private readonly List<Button> _buttons = [];
+    private string _goal = "the first scene";
+    private string? _boundTo;
     private Func<bool>? _holdWhile;
     private Vector3 _fingerAt;
     private int _shots;
@@ -29,7 +31,16 @@ public sealed class AutoPlayer
     private bool _closedBox;
 
     /// <summary>What the player is waiting for now, for the message when it is stuck.</summary>
-    public string Goal { get; private set; } = "the first scene";
+    public string Goal
+    {
+        // Made into words only when read (when the player is stuck): it changes many times a frame.
+        get => _boundTo is null ? _goal : $"an enabled button bound to '{_boundTo}'";
+        private set
+        {
+            _goal = value;
+            _boundTo = null;
+        }
+    }
 
     /// <summary>True once the line's last station is finished.</summary>
     public bool Finished { get; private set; }
@@ -104,7 +115,7 @@ public sealed class AutoPlayer
     {
         // After Next the station waits for its load; tapping again would only start a second wait.
         if (operation == "btnNext" && _waiting) { Goal = "the next scene to load"; return true; }
-        Goal = $"an enabled button bound to '{operation}'";
+        _boundTo = operation;
         var button = Buttons(d).FirstOrDefault(b => b.Press == operation && (!onScreen || OnScreen(d, b.GameObject))
             && (!settled || !d.Tweens.IsTweening(b.GameObject, TweenKind.Move)));
         if (button is null) return false;
