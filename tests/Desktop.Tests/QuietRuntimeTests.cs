@@ -47,6 +47,41 @@ public sealed class QuietRuntimeTests
         Assert.StartsWith("monkey: 400 events", await output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(null, "0")]
+    [InlineData("1", "1")]
+    public void The_shipped_launcher_starts_the_program_beside_it_quiet_with_every_argument_whole(string? before, string expected)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Assert.Skip("runs a shell script");
+            return;
+        }
+        using var dir = new TempFolder();
+        // A folder name a careless script would split or expand; the program is a stand-in that tells what it got.
+        var folder = Directory.CreateDirectory(Path.Combine(dir.Path, "my $HOME games")).FullName;
+        var launcher = Path.Combine(folder, "fizzline");
+        File.Copy(Launcher(), launcher);
+        var program = Path.Combine(folder, "fizzline-game");
+        File.WriteAllText(program, "#!/bin/sh\necho \"diagnostics=$DOTNET_EnableDiagnostics\"\nfor a in \"$@\"; do echo \"arg=$a\"; done\n");
+        File.SetUnixFileMode(launcher, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        // Started through a link from elsewhere, as a menu or a bin folder would.
+        var link = Path.Combine(dir.Path, "link");
+        File.CreateSymbolicLink(link, launcher);
+
+        var run = ProgramRun.RunTool(link, ["--scene", "two words", "*"], new Dictionary<string, string?> { ["DOTNET_EnableDiagnostics"] = before });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal([$"diagnostics={expected}", "arg=--scene", "arg=two words", "arg=*"], run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static string Launcher()
+    {
+        for (var d = new DirectoryInfo(ProgramRun.Folder); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "packaging", "launcher.sh"))) return Path.Combine(d.FullName, "packaging", "launcher.sh");
+        throw new FileNotFoundException("packaging/launcher.sh above " + ProgramRun.Folder);
+    }
+
     private static bool Restarted(int pid)
     {
         try { return File.ReadAllText($"/proc/{pid}/environ").Split('\0').Contains("DOTNET_EnableDiagnostics=0"); }

@@ -181,3 +181,45 @@ public class MonkeyFixtureTests
         Assert.Contains(heard, e => e.Kind == EventKind.Hint);
     }
 }
+
+public class FrameGarbageTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_scene_left_to_run_allocates_only_in_frames_where_something_happens(int scene)
+    {
+        // Garbage of the scene's own comes back at the same frames of a second run; what the runtime
+        // does once (a first use elsewhere in the process, a method compiled again) does not.
+        var first = QuietButAllocating(scene);
+        if (first.Count == 0) return;
+        Assert.Empty(first.Intersect(QuietButAllocating(scene)));
+    }
+
+    // The frames that allocate although nothing happens in them.
+    private static List<int> QuietButAllocating(int scene)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("popup", 100); // the grown-ups' notice already accepted, as on most starts
+        var host = Play.Scene(scene, prefs);
+        // Long enough for what a scene does by itself at its start (the shooting station's packs land).
+        host.Step(1200);
+        // A waiting child is called now and then (a hint, its sound): those frames may allocate, no other.
+        var frames = new List<int>();
+        for (int frame = 0; frame < 1200; frame++)
+        {
+            int events = host.Events.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0 && host.Events.Count == events) frames.Add(frame);
+        }
+        return frames;
+    }
+}

@@ -19,6 +19,12 @@ internal sealed class FaultReporter(TextWriter? error = null)
     /// <summary>Writes a fault, or counts it when it was written before.</summary>
     public void Report(Exception e)
     {
+        // Work done ahead on other threads reports here too.
+        lock (_seen) Write(e);
+    }
+
+    private void Write(Exception e)
+    {
         Count++;
         var key = $"{e.GetType().FullName} @ {e.StackTrace}";
         _seen.TryGetValue(key, out int n);

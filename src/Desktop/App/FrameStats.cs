@@ -1,71 +1,135 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace FizzLine.Desktop.App;
 
 /// <summary>
-/// Timings for the benchmark run (--bench-frames): how long from the process start to the first frame
-/// on screen, and per frame after a warm-up: CPU time of the whole process (the software renderer's
-/// threads included), wall time, and the game thread's own work (input to the last draw call).
+/// Figures for the benchmarks (--bench-frames N, or --bench for a whole run): when the first frame
+/// was on screen; per frame after a warm-up, the CPU time of the whole process (the software
+/// renderer's threads included), wall time, the game thread's own work (input to the last draw call)
+/// and the bytes it allocated, in the engine's steps and in the rest of the frame; over the whole run,
+/// every frame shown later than a frame budget after the one before it.
 /// </summary>
-internal sealed class FrameStats(int frames) : IFrameObserver, IDisposable
+internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
 {
-    private const int WarmUp = 120;
+    /// <summary>A frame shown longer than this after the one before it counts as late.</summary>
+    public const double LateMs = 25;
+
+    /// <summary>Frames shown before the per-frame figures start counting.</summary>
+    public const int WarmUp = 120;
+
+    private const int LateListed = 40;
     private readonly Process _self = Process.GetCurrentProcess();
     private readonly Stopwatch _wall = new();
     private readonly Stopwatch _work = new();
+    // Kept as numbers and written out at the end: a string made for each late frame would count as the frame's garbage.
+    private readonly (int Scene, int Frame, double Ms)[] _late = new (int, int, double)[LateListed];
     private double? _firstFrameMs;
+    private long _firstFrameAt;
+    private long _lastShown;
     private TimeSpan _cpuStart;
     private int _counted;
+    private int _lateCount;
+    private double _longestMs;
+    private long _frameBytesAt;
+    private long _stepBytesAt = -1;
+    private long _stepBytes;
+    private long _engineBytes;
+    private long _desktopBytes;
+    private int _draws;
+    private double _coverage;
+    private bool _reported;
 
-    /// <summary>All frames have been counted.</summary>
-    public bool Done => _counted >= frames;
+    /// <summary>All frames asked for have been counted.</summary>
+    public bool Done => frames is int n && _counted >= n;
 
-    /// <summary>The game thread starts a frame's work.</summary>
+    /// <inheritdoc/>
     public void FrameStarts()
     {
         if (_wall.IsRunning) _work.Start();
+        _stepBytes = 0;
+        _frameBytesAt = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>The game thread has issued the frame's last draw call.</summary>
+    /// <inheritdoc/>
+    public void Stepping() => _stepBytesAt = GC.GetAllocatedBytesForCurrentThread();
+
+    /// <inheritdoc/>
+    public void Stepped()
+    {
+        if (_stepBytesAt >= 0) _stepBytes += GC.GetAllocatedBytesForCurrentThread() - _stepBytesAt;
+        _stepBytesAt = -1;
+    }
+
+    /// <inheritdoc/>
     public void Drawn(in FrameMoment frame) => _work.Stop();
 
-    /// <summary>After each frame is presented: counts it, and once all are counted writes the report and ends the run.</summary>
+    /// <summary>After each frame is presented: counts it, and once all asked for are counted writes the report and ends the run.</summary>
     public int? Shown(in FrameMoment frame)
     {
-        Count(frame.Number);
-        if (!Done) return null;
-        var m = frame.Metrics;
-        // The benchmark script reads this line on standard output, whatever the log does.
-        Console.Out.WriteLine(Report(frame.Painter.LastDrawCount, frame.Painter.LastCoverage / Math.Max(1, m.Width * m.Height)));
-        return 0;
-    }
-
-    private void Count(int frame)
-    {
-        if (frame == 1) _firstFrameMs = (DateTime.Now - _self.StartTime).TotalMilliseconds;
-        if (frame == WarmUp)
+        long now = Stopwatch.GetTimestamp();
+        if (frame.Number == 1)
+        {
+            _firstFrameAt = now;
+            _firstFrameMs = (DateTime.Now - _self.StartTime).TotalMilliseconds;
+        }
+        else
+        {
+            double ms = Stopwatch.GetElapsedTime(_lastShown, now).TotalMilliseconds;
+            _longestMs = Math.Max(_longestMs, ms);
+            if (ms > LateMs && ++_lateCount <= LateListed) _late[_lateCount - 1] = (frame.Director.BuildIndex, frame.Number, ms);
+        }
+        _lastShown = now;
+        if (_wall.IsRunning)
+        {
+            _counted++;
+            _engineBytes += _stepBytes;
+            _desktopBytes += GC.GetAllocatedBytesForCurrentThread() - _frameBytesAt - _stepBytes;
+        }
+        if (frame.Number == WarmUp)
         {
             _self.Refresh();
             _cpuStart = _self.TotalProcessorTime;
             _wall.Start();
         }
-        else if (frame > WarmUp) _counted++;
-        if (Done) _wall.Stop();
+        _draws = frame.Painter.LastDrawCount;
+        var m = frame.Metrics;
+        _coverage = frame.Painter.LastCoverage / Math.Max(1, m.Width * m.Height);
+        if (!Done) return null;
+        Report();
+        return 0;
     }
 
-    // The one line the benchmark script reads.
-    private string Report(int draws, double coverage)
+    // The line the benchmarks read: key=value pairs.
+    private void Report()
     {
+        if (_reported) return;
+        _reported = true;
+        _wall.Stop();
         _self.Refresh();
-        double cpu = (_self.TotalProcessorTime - _cpuStart).TotalMilliseconds / Math.Max(1, _counted);
-        double wall = _wall.Elapsed.TotalMilliseconds / Math.Max(1, _counted);
-        double work = _work.Elapsed.TotalMilliseconds / Math.Max(1, _counted);
-        return string.Create(CultureInfo.InvariantCulture,
-            $"bench: first-frame-ms={_firstFrameMs:0} frames={_counted} cpu-ms-per-frame={cpu:0.00} wall-ms-per-frame={wall:0.00} work-ms-per-frame={work:0.000} "
-            + $"draws={draws} coverage-screens={coverage:0.00} peak-mib={_self.PeakWorkingSet64 / 1048576.0:0}");
+        int n = Math.Max(1, _counted);
+        double cpu = (_self.TotalProcessorTime - _cpuStart).TotalMilliseconds / n;
+        var line = new StringBuilder();
+        line.Append(CultureInfo.InvariantCulture,
+            $"bench: first-frame-ms={_firstFrameMs:0} first-frame-at={_firstFrameAt} frames={_counted} cpu-ms-per-frame={cpu:0.00} ");
+        line.Append(CultureInfo.InvariantCulture,
+            $"wall-ms-per-frame={_wall.Elapsed.TotalMilliseconds / n:0.00} work-ms-per-frame={_work.Elapsed.TotalMilliseconds / n:0.000} ");
+        line.Append(CultureInfo.InvariantCulture,
+            $"engine-bytes-per-frame={_engineBytes / (double)n:0} desktop-bytes-per-frame={_desktopBytes / (double)n:0} ");
+        line.Append(CultureInfo.InvariantCulture,
+            $"late-frames={_lateCount} longest-frame-ms={_longestMs:0.0} draws={_draws} coverage-screens={_coverage:0.00} ");
+        line.Append(CultureInfo.InvariantCulture, $"peak-mib={_self.PeakWorkingSet64 / 1048576.0:0}");
+        for (int i = 0; i < Math.Min(_lateCount, LateListed); i++)
+            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " late=" : ",")}{_late[i].Scene}:{_late[i].Frame}:{_late[i].Ms:0.0}");
+        // The benchmark script reads this line on standard output, whatever the log does.
+        Console.Out.WriteLine(line.ToString());
     }
 
-    /// <inheritdoc/>
-    public void Dispose() => _self.Dispose();
+    /// <summary>Writes the report of a run that ended before all frames were counted (a whole autoplay line).</summary>
+    public void Dispose()
+    {
+        if (_firstFrameAt != 0) Report();
+        _self.Dispose();
+    }
 }

@@ -7,14 +7,18 @@ namespace FizzLine.Desktop.App;
 /// <summary>The game's assets and scenes, found beside the program (or a scenes folder given on the command line).</summary>
 internal sealed class GameContent
 {
-    private GameContent(AssetCatalog assets, FileSceneSource scenes)
+    private GameContent(AssetCatalog assets, SceneLoader loader, FileSceneSource scenes)
     {
         Assets = assets;
+        Loader = loader;
         Scenes = scenes;
     }
 
     /// <summary>The assets folder's sprites and sounds.</summary>
     public AssetCatalog Assets { get; }
+
+    /// <summary>Reads and checks scene files (safe to share between threads: each read is its own).</summary>
+    public SceneLoader Loader { get; }
 
     /// <summary>The scene files.</summary>
     public FileSceneSource Scenes { get; }
@@ -30,7 +34,7 @@ internal sealed class GameContent
         var assets = new AssetCatalog(Path.Combine(root, "assets"));
         var loader = new SceneLoader(assets, new BehaviourTypes(GameAssembly.Behaviours));
         var dir = scenesDir is null ? Path.Combine(root, "scenes") : Path.GetFullPath(scenesDir);
-        try { return new GameContent(assets, new FileSceneSource(dir, loader, lineLength)); }
+        try { return new GameContent(assets, loader, new FileSceneSource(dir, loader, lineLength)); }
         catch (SceneLoadException e) { throw new UserError(e.Problems); }
     }
 

@@ -15,18 +15,19 @@ internal sealed class GameLoop(Director director, WindowSystem window, FramePain
     /// <summary>Runs until the window closes, the game quits or an observer ends it; returns the exit code.</summary>
     public int Run()
     {
+        // Indexed loops over the observers: a foreach over the interface would allocate every frame.
         int frames = 0;
         while (!window.ShouldClose && !director.QuitRequested)
         {
-            foreach (var o in observers) o.FrameStarts();
+            for (int i = 0; i < observers.Count; i++) observers[i].FrameStarts();
             var metrics = Update();
             try { painter.Paint(director, metrics, window.Paused); }
             catch (Exception e) { faults.Report(e); }
             var moment = new FrameMoment(director, metrics, ++frames, painter);
-            foreach (var o in observers) o.Drawn(moment);
-            painter.Present();
-            foreach (var o in observers)
-                if (o.Shown(moment) is { } exit) return exit;
+            for (int i = 0; i < observers.Count; i++) observers[i].Drawn(moment);
+            FramePainter.Present();
+            for (int i = 0; i < observers.Count; i++)
+                if (observers[i].Shown(moment) is { } exit) return exit;
         }
         return 0;
     }
@@ -41,8 +42,17 @@ internal sealed class GameLoop(Director director, WindowSystem window, FramePain
         {
             for (int i = 0; i < input.StepsPerFrame; i++)
             {
-                try { director.Step(dt, input.Next(director, finger)); }
+                try
+                {
+                    var next = input.Next(director, finger);
+                    for (int o = 0; o < observers.Count; o++) observers[o].Stepping();
+                    director.Step(dt, next);
+                }
                 catch (Exception e) { faults.Report(e); }
+                finally
+                {
+                    for (int o = 0; o < observers.Count; o++) observers[o].Stepped();
+                }
                 painter.Advance(dt);
             }
         }

@@ -62,11 +62,11 @@ internal static class HeadlessRun
 
     private static HeadlessHost Host(LaunchOptions options, int seed, TraceOutput? trace)
     {
-        var content = GameContent.Open(options.ScenesDir);
-        var problems = content.Check(options.Scene);
+        var scenes = new SceneShelf(GameContent.Open(options.ScenesDir), options.Scene);
+        var problems = scenes.Problems(options.Scene);
         if (problems.Count > 0) throw new UserError(problems);
         IKeyValueStore prefs = options.DataDir is { } dir ? new FilePrefs(dir, new ConsoleLog(Console.Error)) : new MemoryPrefs();
-        var host = new HeadlessHost(content.Scenes, prefs, seed);
+        var host = new HeadlessHost(scenes, prefs, seed);
         GrownUps.Install(host.Director, GameVersion.Text);
         if (trace is not null)
         {

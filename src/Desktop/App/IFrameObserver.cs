@@ -9,6 +9,12 @@ internal interface IFrameObserver
     /// <summary>A frame's work begins.</summary>
     void FrameStarts() { }
 
+    /// <summary>A step of scene time begins (the engine's own work, up to <see cref="Stepped"/>).</summary>
+    void Stepping() { }
+
+    /// <summary>The step of scene time is done.</summary>
+    void Stepped() { }
+
     /// <summary>The frame is drawn and not yet shown: what is on screen can be read back now.</summary>
     void Drawn(in FrameMoment frame) { }
 

@@ -30,7 +30,7 @@ internal static class TextCheck
             var undrawable = FontCoverage.Missing(fontFile, words.Letters());
             if (undrawable.Count > 0)
                 output.WriteLine($"{language}: the font cannot draw {undrawable.Count} of its letters, so the game shows English instead");
-            var painter = new TextPainter(fonts);
+            var painter = new TextPainter(new Canvas(), fonts); // only laid out, never drawn
             for (int index = 0; index < content.Scenes.Count; index++)
             {
                 var director = new Director(QuietServices.With(new SeededRandom(1), new MemoryPrefs(), words), content.Scenes);

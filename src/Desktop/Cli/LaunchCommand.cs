@@ -50,6 +50,8 @@ internal sealed class LaunchCommand
     private readonly Option<int?> _monkey = new("--monkey") { Description = "Play N random events (use --seed S), checking after each scene that the line can still be finished", HelpName = "N", CustomParser = r => OptionValues.Whole(r, 1, int.MaxValue, "a number of events of 1 or more") };
     private readonly Option<int> _speed = new("--speed") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole(r, 1, 32, "1 to 32 steps a frame") ?? 1 };
     private readonly Option<int?> _benchFrames = new("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = r => OptionValues.Whole(r, 1, int.MaxValue, "a number of frames of 1 or more") };
+    private readonly Option<bool> _bench = new("--bench") { Hidden = true };
+    private readonly Option<string?> _recordFrames = new("--record-frames") { Hidden = true, HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
     private readonly Option<double?> _screenshotEvery = new("--screenshot-every")
     {
         Hidden = true,
@@ -71,7 +73,7 @@ internal sealed class LaunchCommand
         var root = new RootCommand("FizzLine: a little bottling line to play with, for children of two to six")
         {
             _scenes, _dataDir, _seed, _window, _fullscreen, _screenshot, _screenshotDir, _scene, _validate,
-            _autoplay, _headless, _trace, _verbose, _monkey, _speed, _benchFrames, _screenshotEvery, _lang, _checkTexts,
+            _autoplay, _headless, _trace, _verbose, _monkey, _speed, _benchFrames, _bench, _recordFrames, _screenshotEvery, _lang, _checkTexts,
         };
         root.Validators.Add(r =>
         {
@@ -102,6 +104,8 @@ internal sealed class LaunchCommand
         Monkey = parse.GetValue(_monkey),
         Speed = parse.GetValue(_speed),
         BenchFrames = parse.GetValue(_benchFrames),
+        Bench = parse.GetValue(_bench),
+        RecordFrames = parse.GetValue(_recordFrames),
         ScreenshotEvery = parse.GetValue(_screenshotEvery),
         Language = parse.GetValue(_lang),
         CheckTexts = parse.GetValue(_checkTexts),

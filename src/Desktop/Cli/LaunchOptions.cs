@@ -51,6 +51,12 @@ internal sealed record LaunchOptions
     /// <summary>Run this many frames, print timings and exit (for the benchmark).</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>Print the benchmark's figures when the run ends, however it ends.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>Record frames here for the bare window to replay (the last one of --bench-frames, else one per scene).</summary>
+    public string? RecordFrames { get; init; }
+
     /// <summary>The language of the grown-ups' words, a shipped one's code (null: the settings' or the system's).</summary>
     public string? Language { get; init; }
 

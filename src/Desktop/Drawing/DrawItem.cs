@@ -9,10 +9,9 @@ internal readonly record struct DrawItem(long Key, DrawKind Kind, object Source,
     /// <summary>The sort key of an item of a draw order at a place in scene order.</summary>
     public static long KeyOf(int order, int sequence) => ((long)order << 32) | (uint)sequence;
 
-    /// <summary>Orders draw items by their keys (a struct, so sorting allocates nothing).</summary>
-    public readonly struct ByKey : IComparer<DrawItem>
-    {
-        /// <inheritdoc/>
-        public int Compare(DrawItem a, DrawItem b) => a.Key.CompareTo(b.Key);
-    }
+    /// <summary>
+    /// Orders draw items by their keys. A comparison delegate made once: a span sorted with a comparer
+    /// struct boxes it at every sort.
+    /// </summary>
+    public static readonly Comparison<DrawItem> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 }

@@ -7,17 +7,18 @@ namespace FizzLine.Desktop.Drawing;
 
 /// <summary>
 /// Paints each frame of the game into the window: the scene's background, its objects and particles
-/// through the scene renderer, the letterbox bars; and keeps the art of the scene on show ready,
-/// rasterising the rest of a new scene's sprites in the background once what shows is up.
+/// through the scene renderer, the letterbox bars; and sends up to the graphics card, a strip at a
+/// time, the art and fonts the background has made ready.
 /// </summary>
-internal sealed class FramePainter(SpriteTextures textures, SceneRenderer renderer, ParticleField particles, PlaySymbol? paused)
+internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontBook fonts, TextureUploads uploads, SceneRenderer renderer,
+    ParticleField particles, PlaySymbol? paused)
 {
     private static readonly Rgba NoScene = new(0, 0, 0, 1);
     private static readonly Rgba PausedDim = new(0.09f, 0.08f, 0.15f, 0.55f);
+    private static readonly Color Bars = new(24, 22, 38, 255);
     private const float PlaySymbolUnits = 3f; // the paused game's play symbol, in world units across
 
     private (SceneDefinition?, double) _scene;
-    private List<(SpriteCollection, int)>? _warmUp;
 
     /// <summary>Things drawn in the last frame.</summary>
     public int LastDrawCount => renderer.LastDrawCount;
@@ -28,16 +29,17 @@ internal sealed class FramePainter(SpriteTextures textures, SceneRenderer render
     /// <summary>Particles fly on for dt seconds of scene time.</summary>
     public void Advance(float dt) => particles.Step(dt);
 
-    /// <summary>After the frame's steps: a new scene drops the old one's particles and gets its art going.</summary>
+    /// <summary>After the frame's steps: a new scene drops the old one's particles; what the background made goes up.</summary>
     public void Follow(Director director)
     {
         if ((director.Scene, director.SceneStartTime) != _scene)
         {
             _scene = (director.Scene, director.SceneStartTime);
             particles.DropOrphans();
-            if (director.Scene is { } scene) _warmUp = SceneArt.Of(scene, director.Survivors);
         }
         textures.Pump();
+        fonts.Pump();
+        uploads.Pump();
     }
 
     /// <summary>
@@ -46,35 +48,46 @@ internal sealed class FramePainter(SpriteTextures textures, SceneRenderer render
     /// </summary>
     public void Paint(Director director, ScreenMetrics metrics, bool isPaused)
     {
-        GameWindow.BeginFrame(Premultiplied.Opaque(director.Scene?.Background ?? NoScene));
+        GameWindow.BeginFrame();
+        canvas.Clear(Premultiplied.Opaque(director.Scene?.Background ?? NoScene));
         if (metrics.Empty) return;
         var view = WorldView.Of(director.MainCamera, metrics.Viewport, metrics.RenderScale);
         textures.SetDensity(view.RasterPixelsPerUnit / SpriteCollection.PixelsPerUnit, GameWindow.Now);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        canvas.Blend(BlendMode.AlphaPremultiply);
         try { renderer.Draw(director, view); }
-        finally { Raylib.EndBlendMode(); }
+        finally { canvas.EndBlend(); }
         if (isPaused) PaintPaused(metrics.Viewport);
-        GameWindow.DrawBars(metrics.Viewport, metrics);
+        PaintBars(metrics.Viewport, metrics);
     }
 
     // Wordless: the scene stays in sight, dimmed, and a touch anywhere plays on.
     private void PaintPaused(Viewport vp)
     {
-        Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), Premultiplied.From(PausedDim));
+        canvas.Rect(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), Premultiplied.From(PausedDim));
         if (paused is not { } symbol) return;
         float size = PlaySymbolUnits * vp.Height / 10;
         float scale = PlaySymbolUnits / MathF.Max(0.01f, symbol.Collection.SizeOf(symbol.Id).Y);
         if (textures.Get(symbol.Collection, symbol.Id, scale) is not { } tex) return;
         var centre = new Vector2(vp.X + vp.Width / 2, vp.Y + vp.Height / 2);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
+        canvas.Quad(tex, new Rectangle(0, 0, tex.Width, tex.Height),
             new Rectangle(centre.X - size / 2, centre.Y - size / 2, size, size), Vector2.Zero, 0, Premultiplied.From(Rgba.White));
     }
 
-    /// <summary>Shows the frame, then sends the rest of a new scene's art to the background.</summary>
-    public void Present()
+    // What lies outside the viewport is covered with the dark bars of the letterbox.
+    private void PaintBars(Viewport vp, ScreenMetrics m)
     {
-        GameWindow.EndFrame();
-        if (_warmUp is not null) textures.WarmUp(_warmUp);
-        _warmUp = null;
+        if (vp.Y >= 0.5f)
+        {
+            canvas.Rect(new Rectangle(0, 0, m.Width, vp.Y), Bars);
+            canvas.Rect(new Rectangle(0, vp.Y + vp.Height, m.Width, m.Height - vp.Y - vp.Height), Bars);
+        }
+        if (vp.X >= 0.5f)
+        {
+            canvas.Rect(new Rectangle(0, 0, vp.X, m.Height), Bars);
+            canvas.Rect(new Rectangle(vp.X + vp.Width, 0, m.Width - vp.X - vp.Width, m.Height), Bars);
+        }
     }
+
+    /// <summary>Shows the frame.</summary>
+    public static void Present() => GameWindow.EndFrame();
 }

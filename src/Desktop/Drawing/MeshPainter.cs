@@ -1,6 +1,5 @@
 using System.Numerics;
 using FizzLine.Engine;
-using Raylib_cs;
 
 namespace FizzLine.Desktop.Drawing;
 
@@ -8,7 +7,7 @@ namespace FizzLine.Desktop.Drawing;
 internal static class MeshPainter
 {
     /// <summary>Draws every triangle of every sub-mesh.</summary>
-    public static void Draw(MeshFilter filter, in WorldView view, in Dip dip)
+    public static void Draw(Canvas canvas, MeshFilter filter, in WorldView view, in Dip dip)
     {
         if (filter.Color.A <= 0) return;
         var mesh = filter.SharedMesh;
@@ -17,7 +16,7 @@ internal static class MeshPainter
         var vertices = mesh.Vertices;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
-            var triangles = mesh.GetTriangles(s);
+            var triangles = mesh.Triangles(s);
             for (int i = 0; i + 2 < triangles.Length; i += 3)
             {
                 var a = Screen(vertices[triangles[i]], world, view, dip);
@@ -25,7 +24,7 @@ internal static class MeshPainter
                 var c = Screen(vertices[triangles[i + 2]], world, view, dip);
                 // raylib wants them counter-clockwise on screen, and culls the others.
                 if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0) (b, c) = (c, b);
-                Raylib.DrawTriangle(a, b, c, color);
+                canvas.Triangle(a, b, c, color);
             }
         }
     }

@@ -7,7 +7,7 @@ namespace FizzLine.Desktop.Drawing;
 internal static class ParticlePainter
 {
     /// <summary>Draws a group (a dot when its system names no sprite).</summary>
-    public static void Draw(ParticleGroup group, SpriteTextures textures, in WorldView view)
+    public static void Draw(Canvas canvas, ParticleGroup group, SpriteTextures textures, in WorldView view)
     {
         var system = group.System;
         Texture2D? tex = system.Collection is { } c ? textures.Get(c, system.SpriteId, 1) : null;
@@ -27,12 +27,12 @@ internal static class ParticlePainter
             {
                 // The particle's size is its sprite's longer side.
                 var size = art / longest * px;
-                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(at.X, at.Y, size.X, size.Y),
+                canvas.Quad(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(at.X, at.Y, size.X, size.Y),
                     size / 2, -p.Angle, tint);
             }
             else
             {
-                Raylib.DrawCircleV(at, px / 2, tint);
+                canvas.Circle(at, px / 2, tint);
             }
         }
     }

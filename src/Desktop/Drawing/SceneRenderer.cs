@@ -8,7 +8,7 @@ namespace FizzLine.Desktop.Drawing;
 /// Draws a frame of the scene: walks the active objects of the scene and the survivors in scene
 /// order, sorts what they show by draw order, and draws sprites, text, meshes and particles.
 /// </summary>
-internal sealed class SceneRenderer(SpriteTextures textures, TextPainter text, ParticleField particles)
+internal sealed class SceneRenderer(Canvas canvas, SpriteTextures textures, TextPainter text, ParticleField particles)
 {
     private const int ParticleSequence = 1 << 30; // particles draw after scene objects of the same order
 
@@ -28,8 +28,10 @@ internal sealed class SceneRenderer(SpriteTextures textures, TextPainter text, P
     {
         _count = 0;
         _sequence = 0;
-        foreach (var root in director.Roots) Collect(root, Dip.None, view);
-        foreach (var root in director.Survivors) Collect(root, Dip.None, view);
+        var roots = director.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], Dip.None, view);
+        var survivors = director.Survivors;
+        for (int i = 0; i < survivors.Count; i++) Collect(survivors[i], Dip.None, view);
         var groups = particles.Groups;
         for (int i = 0; i < groups.Count; i++)
             Add(DrawItem.KeyOf(groups[i].System.Order, ParticleSequence + i), DrawKind.Particles, groups[i], Dip.None);
@@ -43,7 +45,7 @@ internal sealed class SceneRenderer(SpriteTextures textures, TextPainter text, P
         }
         textures.Prepare(_needed);
 
-        _items.AsSpan(0, _count).Sort(default(DrawItem.ByKey));
+        _items.AsSpan(0, _count).Sort(DrawItem.ByKey);
         LastCoverage = 0;
         for (int i = 0; i < _count; i++)
         {
@@ -52,8 +54,8 @@ internal sealed class SceneRenderer(SpriteTextures textures, TextPainter text, P
             {
                 case DrawKind.Sprite: DrawSprite((Sprite)item.Source, view, item.Dip); break;
                 case DrawKind.Text: text.Draw((TextMesh)item.Source, view, item.Dip); break;
-                case DrawKind.Mesh: MeshPainter.Draw((MeshFilter)item.Source, view, item.Dip); break;
-                case DrawKind.Particles: ParticlePainter.Draw((ParticleGroup)item.Source, textures, view); break;
+                case DrawKind.Mesh: MeshPainter.Draw(canvas, (MeshFilter)item.Source, view, item.Dip); break;
+                case DrawKind.Particles: ParticlePainter.Draw(canvas, (ParticleGroup)item.Source, textures, view); break;
             }
         }
         LastDrawCount = _count;
@@ -104,7 +106,7 @@ internal sealed class SceneRenderer(SpriteTextures textures, TextPainter text, P
         if (!view.Touches(at, size.Length())) return;
         if (textures.Get(s.Collection, s.SpriteId, MathF.Max(place.Scale.X, place.Scale.Y)) is not { } tex) return;
         var source = new Rectangle(0, 0, place.FlipX ? -tex.Width : tex.Width, tex.Height);
-        Raylib.DrawTexturePro(tex, source, new Rectangle(at.X, at.Y, size.X, size.Y), place.Origin(s.Pivot, size),
+        canvas.Quad(tex, source, new Rectangle(at.X, at.Y, size.X, size.Y), place.Origin(s.Pivot, size),
             -place.AngleDegrees, Premultiplied.From(s.Color));
         LastCoverage += size.X * size.Y * view.ShareInView(at, size, place.Origin(s.Pivot, size), place.AngleDegrees);
     }

@@ -27,15 +27,21 @@ internal sealed class SpriteRaster(string name, string? file, Vector2 designSize
     /// <summary>How much bigger than the window's density it is rasterised, for art drawn scaled up.</summary>
     public float Factor = 1;
 
-    /// <summary>The background raster under way, and its size.</summary>
+    /// <summary>The raster under way in the background (done when its task is), and its size.</summary>
     public Task? Pending;
 
     /// <summary>Size in pixels of the pending raster.</summary>
     public (int W, int H) PendingSize;
 
+    /// <summary>The finished raster going up to the graphics card, a strip a frame.</summary>
+    public PixelUpload? Uploading;
+
     /// <summary>Counts requests: a raster that lands after a newer request was made is dropped.</summary>
     public int Generation;
 
-    /// <summary>A background raster is under way.</summary>
-    public bool Busy => Pending is not null;
+    /// <summary>The request whose raster a background thread has begun (so waiting for it beats starting again).</summary>
+    public volatile int Started;
+
+    /// <summary>Something is under way for it: a raster, or its upload.</summary>
+    public bool Busy => Pending is not null || Uploading is not null;
 }

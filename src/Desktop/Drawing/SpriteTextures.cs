@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using FizzLine.Desktop.Platform;
 using FizzLine.Engine;
 using Raylib_cs;
 using SkiaSharp;
@@ -6,29 +7,38 @@ using SkiaSharp;
 namespace FizzLine.Desktop.Drawing;
 
 /// <summary>
-/// One texture per sprite, rasterised from its SVG at the density the window needs. What is on screen
-/// is rasterised at once (in parallel), the rest of a scene's collections in the background; the
-/// first scene's art is started in the background while the window is still opening. After a large
-/// resize, or when a sprite is drawn much bigger than it was rasterised for, it is rasterised again
-/// in the background while the old texture keeps drawing.
+/// One texture per sprite, rasterised from its SVG at the density the window needs. The art of the
+/// scenes to come is rasterised ahead by the background workers and goes up to the graphics card a
+/// strip a frame, and art no near scene needs is let go; what a frame shows and does not have yet is
+/// rasterised at once (in parallel). The first scene's art is started while the window is still
+/// opening. After a large resize, or when a sprite is drawn much bigger than it was rasterised for,
+/// it is rasterised again in the background while the old texture keeps drawing.
 /// </summary>
-internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisposable
+internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, TextureUploads uploads, BackgroundWorkers? workers) : IDisposable
 {
     private const float ResizeBand = 1.2f;     // window density change that asks for new rasters
     private const float GrowBand = 1.25f;      // drawn this much bigger than rasterised: rasterise bigger
     private const float FactorStep = 0.5f;
     private const float MaxFactor = 3f;
-    private const int UploadsPerFrame = 8;
     private const double ResizeSettle = 0.25; // seconds a new window size holds before art is redone
 
     private readonly Dictionary<(SpriteCollection, int), SpriteRaster> _entries = [];
     private readonly ConcurrentQueue<(SpriteRaster SpriteRaster, int Generation, SKBitmap? Bitmap, string? Problem)> _done = new();
+    private readonly List<(SpriteCollection, int)> _one = [default];
     private readonly List<SpriteRaster> _missing = [];
     private readonly List<Task> _waiting = [];
     private float _density;
     private float _pendingDensity;
     private double? _pendingSince;
     private bool _windowSeen;
+
+    /// <summary>How a raster is asked for: now at full speed, soon or later by the background workers.</summary>
+    private enum When
+    {
+        Now,
+        Soon,
+        Later,
+    }
 
     /// <summary>Raster pixels per design pixel (1 at 1920x1080).</summary>
     public float Density => _density;
@@ -38,7 +48,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
 
     /// <summary>
     /// Follows the window: a large change of density, once it has held for a moment (a window being
-    /// dragged bigger passes through many sizes), rasterises everything again in the background.
+    /// dragged bigger passes through many sizes), rasterises everything held again in the background.
     /// </summary>
     public void SetDensity(float density, double now)
     {
@@ -58,50 +68,74 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
         _pendingSince = null;
         _density = density;
         foreach (var e in _entries.Values)
-            if (e.Loaded) Request(e);
+            if (e.Loaded || e.Busy) Request(e, When.Soon);
     }
 
     /// <summary>
     /// Before the window opens: the density the window is expected to need, and the sprites to start
-    /// rasterising for it in the background (the first frame waits for them instead of redoing them).
+    /// rasterising for it at once (the first frame waits for them instead of redoing them).
     /// </summary>
     public void Forecast(float density, IEnumerable<(SpriteCollection Collection, int Id)> sprites)
     {
         _density = density;
-        WarmUp(sprites);
+        foreach (var key in sprites)
+            if (SpriteRasterFor(key) is { Loaded: false, Failed: false, Busy: false } e) Request(e, When.Now);
     }
 
-    /// <summary>Rasterises, at once and in parallel, whichever of these sprites have no texture yet.</summary>
-    public void Prepare(IEnumerable<(SpriteCollection Collection, int Id)> sprites)
+    /// <summary>Has these sprites rasterised in the background, in this order, so they are ready when they show.</summary>
+    public void Want(IEnumerable<(SpriteCollection Collection, int Id)> sprites, bool soon)
     {
+        foreach (var key in sprites)
+            if (SpriteRasterFor(key) is { Loaded: false, Failed: false, Busy: false } e) Request(e, soon ? When.Soon : When.Later);
+    }
+
+    /// <summary>Lets go of every texture, and drops every raster under way, of the sprites not in the set.</summary>
+    public void KeepOnly(IReadOnlySet<(SpriteCollection, int)> keep)
+    {
+        foreach (var (key, e) in _entries)
+        {
+            if (keep.Contains(key)) continue;
+            if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+            e.Loaded = false;
+            e.Texture = default;
+            Drop(e);
+        }
+    }
+
+    /// <summary>Rasterises and uploads, at once and in parallel, whichever of these sprites have no texture yet.</summary>
+    public void Prepare(List<(SpriteCollection Collection, int Id)> sprites)
+    {
+        Pump();
         _missing.Clear();
         _waiting.Clear();
-        foreach (var key in sprites)
+        for (int i = 0; i < sprites.Count; i++)
         {
-            if (SpriteRasterFor(key) is not { Loaded: false, Failed: false } e || _missing.Contains(e)) continue;
-            if (e.Pending is { } task && e.PendingSize == Size(e)) _waiting.Add(task);
+            if (SpriteRasterFor(sprites[i]) is not { Loaded: false, Failed: false } e || _missing.Contains(e)) continue;
+            if (e.Uploading is { } u) uploads.Finish(u);
+            else if (e.Pending is { } task && e.Started == e.Generation && e.PendingSize == Size(e)) _waiting.Add(task);
             else _missing.Add(e);
         }
         if (_missing.Count == 0 && _waiting.Count == 0) return;
-        var results = new (SKBitmap? Bitmap, string? Problem)[_missing.Count];
-        var jobs = _missing.Select(e => (e, Size(e))).ToArray();
-        Parallel.For(0, jobs.Length, i => results[i] = Rasterize(jobs[i].e, jobs[i].Item2));
-        for (int i = 0; i < jobs.Length; i++)
-        {
-            jobs[i].e.Generation++; // a background raster of another size is dropped when it lands
-            jobs[i].e.Pending = null;
-            Upload(jobs[i].e, results[i].Bitmap, results[i].Problem);
-        }
+        if (_missing.Count > 0) RasterizeNow(_missing);
         if (_waiting.Count == 0) return;
         Task.WaitAll(_waiting);
-        Pump(int.MaxValue);
+        Pump();
+        for (int i = 0; i < sprites.Count; i++)
+            if (SpriteRasterFor(sprites[i]) is { Uploading: { } u }) uploads.Finish(u);
     }
 
-    /// <summary>Starts rasterising these sprites in the background, so they are ready when they show.</summary>
-    public void WarmUp(IEnumerable<(SpriteCollection Collection, int Id)> sprites)
+    // Apart from Prepare, whose every call would otherwise make the closure this needs.
+    private void RasterizeNow(List<SpriteRaster> missing)
     {
-        foreach (var key in sprites)
-            if (SpriteRasterFor(key) is { Loaded: false, Failed: false, Busy: false } e) Request(e);
+        var jobs = new (SpriteRaster Raster, int Generation, (int W, int H) Size)[missing.Count];
+        for (int i = 0; i < jobs.Length; i++) jobs[i] = (missing[i], ++missing[i].Generation, Size(missing[i]));
+        var results = new (SKBitmap? Bitmap, string? Problem)[jobs.Length];
+        Parallel.For(0, jobs.Length, i => results[i] = Rasterize(jobs[i].Raster, jobs[i].Size));
+        for (int i = 0; i < jobs.Length; i++)
+        {
+            Landed(jobs[i].Raster, jobs[i].Generation, results[i].Bitmap, results[i].Problem);
+            if (jobs[i].Raster.Uploading is { } u) uploads.Finish(u);
+        }
     }
 
     /// <summary>The texture of a sprite drawn at a world scale, or null when it has none (yet, or at all).</summary>
@@ -111,26 +145,29 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
         if (!e.Loaded)
         {
             if (e.Failed) return null;
-            Prepare([(collection, id)]);
+            _one[0] = (collection, id);
+            Prepare(_one);
             if (!e.Loaded) return null;
         }
         if (drawScale > e.Factor * GrowBand && e.Factor < MaxFactor && !e.Busy)
         {
             e.Factor = Math.Min(MaxFactor, MathF.Ceiling(drawScale / FactorStep) * FactorStep);
-            Request(e);
+            Request(e, When.Soon);
         }
         return e.Texture;
     }
 
-    /// <summary>Uploads what the background has finished; call once a frame on the window's thread.</summary>
-    public void Pump(int max = UploadsPerFrame)
+    /// <summary>Sends what the background has finished towards the graphics card; call once a frame on the window's thread.</summary>
+    public void Pump()
     {
-        for (int n = 0; n < max && _done.TryDequeue(out var r); n++)
-        {
-            if (r.Generation != r.SpriteRaster.Generation) { r.Bitmap?.Dispose(); continue; }
-            r.SpriteRaster.Pending = null;
-            Upload(r.SpriteRaster, r.Bitmap, r.Problem);
-        }
+        while (_done.TryDequeue(out var r)) Landed(r.SpriteRaster, r.Generation, r.Bitmap, r.Problem);
+    }
+
+    /// <summary>Tells a frame recorder of every texture held now.</summary>
+    public void Declare(FrameRecorder recorder)
+    {
+        foreach (var e in _entries.Values)
+            if (e.Loaded) recorder.Holds(e.Texture, TextureFilter.Bilinear, TextureWrap.Clamp);
     }
 
     private SpriteRaster? SpriteRasterFor((SpriteCollection Collection, int Id) key)
@@ -150,17 +187,42 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
         return ((int)MathF.Ceiling(e.DesignSize.X * d), (int)MathF.Ceiling(e.DesignSize.Y * d));
     }
 
-    private void Request(SpriteRaster e)
+    private void Request(SpriteRaster e, When when)
     {
         if (e.Failed) return;
+        Drop(e); // a raster of another size gives way to this one
         int generation = ++e.Generation;
         var size = Size(e);
         e.PendingSize = size;
-        e.Pending = Task.Run(() =>
+        void Job()
         {
+            // Work that was taken over (drawn now) or dropped (no longer near) is skipped.
+            if (e.Generation != generation) return;
+            e.Started = generation;
             var (bitmap, problem) = Rasterize(e, size);
             _done.Enqueue((e, generation, bitmap, problem));
-        });
+        }
+        if (when == When.Now || workers is null)
+        {
+            e.Pending = Task.Run(Job);
+            return;
+        }
+        var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        e.Pending = finished.Task;
+        workers.Run(() =>
+        {
+            try { Job(); }
+            finally { finished.SetResult(); }
+        }, soon: when == When.Soon);
+    }
+
+    // Whatever is under way for the sprite is dropped: a raster still to land, an upload half done.
+    private static void Drop(SpriteRaster e)
+    {
+        e.Generation++;
+        e.Pending = null;
+        if (e.Uploading is { } u) u.Dropped = true;
+        e.Uploading = null;
     }
 
     private static (SKBitmap?, string?) Rasterize(SpriteRaster e, (int W, int H) size)
@@ -169,20 +231,34 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
         return (bitmap, problem);
     }
 
-    private void Upload(SpriteRaster e, SKBitmap? bitmap, string? problem)
+    // A raster is back: it goes up to the graphics card, and the old texture draws until it is there.
+    private void Landed(SpriteRaster e, int generation, SKBitmap? bitmap, string? problem)
     {
+        if (generation != e.Generation)
+        {
+            bitmap?.Dispose();
+            return;
+        }
+        e.Pending = null;
         if (bitmap is null)
         {
             if (!e.Loaded) Fail(e, problem ?? "cannot be drawn");
             return;
         }
-        using (bitmap)
+        e.Uploading = new PixelUpload(bitmap.GetPixels(), bitmap.Width, bitmap.Height, PixelFormat.UncompressedR8G8B8A8,
+            TextureFilter.Bilinear, TextureWrap.Clamp)
         {
-            var texture = TextureUpload.From(bitmap);
-            if (e.Loaded) Raylib.UnloadTexture(e.Texture);
-            e.Texture = texture;
-            e.Loaded = true;
-        }
+            Done = texture =>
+            {
+                if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+                e.Texture = texture;
+                e.Loaded = true;
+                e.Uploading = null;
+                bitmap.Dispose();
+            },
+            Forgotten = bitmap.Dispose,
+        };
+        uploads.Add(e.Uploading);
     }
 
     private void Fail(SpriteRaster e, string why)
@@ -195,7 +271,10 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log) : IDisp
     public void Dispose()
     {
         foreach (var e in _entries.Values)
+        {
             if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+            Drop(e);
+        }
         _entries.Clear();
         while (_done.TryDequeue(out var r)) r.Bitmap?.Dispose();
     }

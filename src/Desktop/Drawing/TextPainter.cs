@@ -10,7 +10,7 @@ namespace FizzLine.Desktop.Drawing;
 /// Draws text meshes: centred on their object at their world size, turned with it, wrapped at their
 /// wrap width. Line breaks are worked out again only when the text or its drawn size changes.
 /// </summary>
-internal sealed class TextPainter(FontBook fonts)
+internal sealed class TextPainter(Canvas canvas, FontBook fonts)
 {
     private readonly ConditionalWeakTable<TextMesh, Layout> _layouts = [];
 
@@ -23,6 +23,10 @@ internal sealed class TextPainter(FontBook fonts)
         var place = Placement.From(text.GameObject.World);
         var box = Box.Of(text, place, view.PixelsPerUnit * dip.Scale);
         if (box.LineHeight < 1) return;
+        var centre = dip.Apply(view.ToScreen(place.Position));
+        // Out of view, it is not drawn at all, and its font need not be made: no letter is wider
+        // than a line is tall, so the text lies within this many line heights of its centre.
+        if (!view.Touches(centre, (shown.Length + 1) * box.LineHeight)) return;
         var font = fonts.For(box.LineHeight * view.RenderScale);
         float spacing = fonts.BuiltIn ? box.LineHeight / 10 : 0;
         var layout = _layouts.GetOrCreateValue(text);
@@ -30,7 +34,6 @@ internal sealed class TextPainter(FontBook fonts)
             || MathF.Abs(layout.Box.Height - box.Height) > 0.5f || layout.FontId != font.Texture.Id)
             layout.Build(shown, box, font, spacing);
 
-        var centre = dip.Apply(view.ToScreen(place.Position));
         float lineHeight = layout.LineHeight;
         float block = layout.Lines.Count * lineHeight;
         var tint = Premultiplied.From(text.Color);
@@ -39,7 +42,7 @@ internal sealed class TextPainter(FontBook fonts)
             var (bytes, width) = layout.Lines[i];
             var origin = new Vector2(width / 2, block / 2 - i * lineHeight);
             fixed (byte* p = bytes)
-                Raylib.DrawTextPro(font, (sbyte*)p, centre, origin, -place.AngleDegrees, lineHeight, spacing, tint);
+                canvas.Text(font, p, centre, origin, -place.AngleDegrees, lineHeight, spacing, tint);
         }
     }
 

@@ -9,8 +9,6 @@ namespace FizzLine.Desktop.Platform;
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
-    private static readonly Color Bars = new(24, 22, 38, 255);
-
     /// <summary>
     /// The smallest window the game lets itself be made: a world unit, the smallest thing a child
     /// taps, stays about 1 cm across on an ordinary screen.
@@ -110,12 +108,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The native libraries say only what is worth a grown-up's attention (warnings and worse).</summary>
     public static void QuietNativeLog() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-    /// <summary>Starts a frame on a clear background.</summary>
-    public static void BeginFrame(Color background)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(background);
-    }
+    /// <summary>Starts a frame.</summary>
+    public static void BeginFrame() => Raylib.BeginDrawing();
 
     /// <summary>Shows the frame; the loop is paced to 60 frames a second here.</summary>
     public static void EndFrame() => Raylib.EndDrawing();
@@ -126,21 +120,6 @@ internal sealed class GameWindow : IDisposable
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) Raylib.ToggleBorderlessWindowed();
-    }
-
-    /// <summary>Covers what lies outside the viewport with the dark bars of the letterbox.</summary>
-    public static void DrawBars(Viewport vp, ScreenMetrics m)
-    {
-        if (vp.Y >= 0.5f)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, m.Width, vp.Y), Bars);
-            Raylib.DrawRectangleRec(new Rectangle(0, vp.Y + vp.Height, m.Width, m.Height - vp.Y - vp.Height), Bars);
-        }
-        if (vp.X >= 0.5f)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, vp.X, m.Height), Bars);
-            Raylib.DrawRectangleRec(new Rectangle(vp.X + vp.Width, 0, m.Width - vp.X - vp.Width, m.Height), Bars);
-        }
     }
 
     /// <inheritdoc/>

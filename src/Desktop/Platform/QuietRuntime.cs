@@ -6,9 +6,11 @@ namespace FizzLine.Desktop.Platform;
 /// <summary>
 /// Keeps a shipped game from listening on anything. The .NET runtime opens a diagnostics socket in the
 /// temporary folder at every start unless DOTNET_EnableDiagnostics=0 is in its environment when it
-/// starts; no runtime setting does that. So a build that asks for it (the FizzLine.QuietRuntime
-/// switch, set for Release) starts over once, in place: the same process, with the variable set, the
-/// first start's socket removed. Development builds keep the listener for the tools.
+/// starts; no runtime setting does that. The published build's "fizzline" is a launcher script that
+/// sets it before the runtime is there at all; a build that asks for it (the FizzLine.QuietRuntime
+/// switch, set for Release) and is started some other way starts over once, in place: the same
+/// process, with the variable set, the first start's socket removed. Development builds keep the
+/// listener for the tools.
 /// </summary>
 internal static unsafe partial class QuietRuntime
 {

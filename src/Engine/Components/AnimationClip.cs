@@ -63,4 +63,8 @@ public sealed record AnimationEvent(float Time, string Operation);
 public sealed record AnimationState(string Name, float Length, bool Loop, IReadOnlyList<AnimationTrack> Tracks, IReadOnlyList<AnimationEvent> Events);
 
 /// <summary>A move from one state ("*": any) to another when boolean parameters hold, or when the clip has ended.</summary>
-public sealed record AnimationTransition(string From, string To, IReadOnlyDictionary<string, bool> When, bool AtEnd);
+public sealed record AnimationTransition(string From, string To, IReadOnlyDictionary<string, bool> When, bool AtEnd)
+{
+    /// <summary>The parameters that must hold, as an array: checked every frame, and walking it allocates nothing.</summary>
+    internal KeyValuePair<string, bool>[] Conditions { get; } = [.. When];
+}

@@ -62,12 +62,14 @@ public sealed class Animator : Component
         _time += dt;
         FireEvents(before, _time);
         Apply();
-        foreach (var t in Transitions)
+        // Indexed loops here and below: a foreach over a read-only list allocates its enumerator every frame.
+        for (int i = 0; i < Transitions.Count; i++)
         {
+            var t = Transitions[i];
             if (t.To == _state!.Name || (t.From != "*" && t.From != _state.Name)) continue;
             if (t.AtEnd && (_state.Loop || _time < _state.Length)) continue;
             bool holds = true;
-            foreach (var (name, value) in t.When)
+            foreach (var (name, value) in t.Conditions)
                 if (GetBool(name) != value) { holds = false; break; }
             if (!holds) continue;
             Enter(t.To);
@@ -78,8 +80,9 @@ public sealed class Animator : Component
 
     private bool Enter(string name)
     {
-        foreach (var s in States)
+        for (int i = 0; i < States.Count; i++)
         {
+            var s = States[i];
             if (s.Name != name) continue;
             _state = s;
             _time = 0;
@@ -105,24 +108,27 @@ public sealed class Animator : Component
             for (long cycle = first; cycle <= last; cycle++)
             {
                 double cycleStart = cycle * length;
-                foreach (var e in s.Events)
+                for (int i = 0; i < s.Events.Count; i++)
                 {
+                    var e = s.Events[i];
                     double at = cycleStart + e.Time;
                     if (at >= from && at < to && e.Time < length) GameObject.Director?.SendTo(GameObject, e.Operation);
                 }
             }
             return;
         }
-        foreach (var e in s.Events)
-            if ((e.Time > from || (from == 0 && e.Time == 0)) && e.Time <= to)
+        for (int i = 0; i < s.Events.Count; i++)
+            if (s.Events[i] is var e && (e.Time > from || (from == 0 && e.Time == 0)) && e.Time <= to)
                 GameObject.Director?.SendTo(GameObject, e.Operation);
     }
 
     private void Apply()
     {
         float t = ClipTime;
-        foreach (var track in _state!.Tracks)
+        var tracks = _state!.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var target = track.Path.Length == 0 ? GameObject : GameObject.FindChild(track.Path);
             if (target is null) continue;
             var v = track.Sample(t);

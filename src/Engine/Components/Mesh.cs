@@ -27,6 +27,9 @@ public sealed class Mesh
     /// <summary>A copy of a sub-mesh's triangle indices.</summary>
     public int[] GetTriangles(int subMesh) => (int[])_subMeshes[subMesh].Clone();
 
+    /// <summary>A sub-mesh's triangle indices to read, not copied (the drawing reads them every frame).</summary>
+    public ReadOnlySpan<int> Triangles(int subMesh) => _subMeshes[subMesh];
+
     /// <summary>Replaces a sub-mesh's triangle indices.</summary>
     public void SetTriangles(int[] triangles, int subMesh) => _subMeshes[subMesh] = (int[])triangles.Clone();
 

@@ -48,7 +48,7 @@ public sealed class Zone : Component
 
     /// <summary>Whether an object's name or tag is what this zone looks for.</summary>
     public bool Accepts(GameObject o) =>
-        Accept.StartsWith('#') ? o.Tag == Accept[1..] : o.Name == Accept;
+        Accept.StartsWith('#') ? Accept.AsSpan(1).SequenceEqual(o.Tag) : o.Name == Accept; // no substring: asked of every object every frame
 
     /// <summary>Whether a world point lies strictly inside the area.</summary>
     public bool Contains(Vector3 point)

@@ -200,16 +200,21 @@ public sealed class GameObject
     /// <summary>Finds a child by exact name, or a path of names separated by '/'.</summary>
     public GameObject? FindChild(string path)
     {
+        // Walked part by part in place: animators look their tracks' targets up every frame.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             GameObject? next = null;
             foreach (var c in current._children)
-                if (c.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>The object and everything under it, depth first, in scene order.</summary>

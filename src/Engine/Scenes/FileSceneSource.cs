@@ -47,6 +47,9 @@ public sealed partial class FileSceneSource : ISceneSource
     /// <inheritdoc/>
     public int Count => _line ?? (_files.Count == 0 ? 0 : _files.Keys.Max() + 1);
 
+    /// <summary>Scene files whose build index lies past the line (each a problem).</summary>
+    public IReadOnlyList<string> Strays => _strays;
+
     /// <summary>The file name of a scene, or null when the folder has none for the index.</summary>
     public string? FileName(int buildIndex) => _files.TryGetValue(buildIndex, out var f) ? Path.GetFileName(f) : null;
 

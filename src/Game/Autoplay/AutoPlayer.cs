@@ -18,6 +18,10 @@ public sealed class AutoPlayer
     private const double LookSeconds = 2;
 
     private readonly Queue<Gesture> _gestures = new();
+    private readonly List<GameObject> _live = [];
+    private readonly List<Button> _buttons = [];
+    private string _goal = "the first scene";
+    private string? _boundTo;
     private Func<bool>? _holdWhile;
     private Vector3 _fingerAt;
     private int _shots;
@@ -27,7 +31,16 @@ public sealed class AutoPlayer
     private bool _closedBox;
 
     /// <summary>What the player is waiting for now, for the message when it is stuck.</summary>
-    public string Goal { get; private set; } = "the first scene";
+    public string Goal
+    {
+        // Made into words only when read (when the player is stuck): it changes many times a frame.
+        get => _boundTo is null ? _goal : $"an enabled button bound to '{_boundTo}'";
+        private set
+        {
+            _goal = value;
+            _boundTo = null;
+        }
+    }
 
     /// <summary>True once the line's last station is finished.</summary>
     public bool Finished { get; private set; }
@@ -58,6 +71,12 @@ public sealed class AutoPlayer
 
     private void Plan(Director d)
     {
+        // The scene is read many times over while planning, and nothing changes it meanwhile: it is
+        // walked once, into a list kept from plan to plan.
+        _live.Clear();
+        _buttons.Clear();
+        foreach (var root in d.Roots) CollectActive(root);
+        foreach (var root in d.Survivors) CollectActive(root);
         // A grown-ups' panel (the gate, the corner) is not for a child: it goes away with its own Back.
         if (TapBound(d, "Close")) return;
         switch (d.BuildIndex)
@@ -96,7 +115,7 @@ public sealed class AutoPlayer
     {
         // After Next the station waits for its load; tapping again would only start a second wait.
         if (operation == "btnNext" && _waiting) { Goal = "the next scene to load"; return true; }
-        Goal = $"an enabled button bound to '{operation}'";
+        _boundTo = operation;
         var button = Buttons(d).FirstOrDefault(b => b.Press == operation && (!onScreen || OnScreen(d, b.GameObject))
             && (!settled || !d.Tweens.IsTweening(b.GameObject, TweenKind.Move)));
         if (button is null) return false;
@@ -158,7 +177,7 @@ public sealed class AutoPlayer
 
     // Packs of the truck stations go to the zone that takes their tag, unless one already holds them;
     // packs of the packing station go into the box, where the station's closed box takes its taps.
-    private static Vector3? DropPoint(Director d, GameObject pack)
+    private Vector3? DropPoint(Director d, GameObject pack)
     {
         if (pack.Get<PackDrag>() is not null)
             return Live(d).Select(o => o.Get<PackingStation>()).OfType<PackingStation>().FirstOrDefault()?.Button is { } box
@@ -217,10 +236,25 @@ public sealed class AutoPlayer
 
     private static bool OnScreen(Director d, GameObject o) => d.View.Shows(HeadlessHost.CentreOf(o));
 
-    private static IEnumerable<GameObject> Live(Director d) => d.AllObjects().Where(o => o.ActiveInHierarchy);
+    // The scene's active objects in scene order, as of the plan under way.
+    private List<GameObject> Live(Director _) => _live;
 
-    private static IEnumerable<Button> Buttons(Director d) =>
-        Live(d).Select(o => o.Get<Button>()).OfType<Button>().Where(b => b.Enabled);
+    // The enabled buttons of the active objects, in scene order, as of the plan under way.
+    private List<Button> Buttons(Director _) => _buttons;
+
+    // Depth first in scene order, as the scene's own walk. Only reached through active parents, an
+    // object is active in the hierarchy when it is active itself and still there; under an object
+    // switched off, nothing is.
+    private void CollectActive(GameObject o)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.Exists)
+        {
+            _live.Add(o);
+            if (o.Get<Button>() is { Enabled: true } b) _buttons.Add(b);
+        }
+        for (int i = 0; i < o.ChildCount; i++) CollectActive(o.GetChild(i));
+    }
 
     private readonly record struct Gesture(Vector3 At, bool Press = false, bool Release = false, bool Held = false);
 }

@@ -11,19 +11,21 @@ public sealed class Blink : Behaviour
     /// <summary>The length of the current phase.</summary>
     internal float Phase => _phase;
 
-    protected override void OnStart() => StartRoutine(Round());
+    protected override void OnStart() => StartRoutine(Rounds());
 
-    // One hidden and one shown phase, then the next round.
-    private IEnumerator<Wait> Round()
+    // A hidden and a shown phase, round after round, in one routine: a new one a round would be garbage.
+    private IEnumerator<Wait> Rounds()
     {
         var sprite = GameObject.Get<Sprite>();
         if (sprite is null) yield break;
-        sprite.Color = Rgba.Clear;
-        _phase = Director.Services.Random.Range(0f, 1f);
-        yield return Wait.For(_phase);
-        sprite.Color = Rgba.White;
-        _phase = Director.Services.Random.Range(0f, 1f);
-        yield return Wait.For(_phase);
-        StartRoutine(Round());
+        while (true)
+        {
+            sprite.Color = Rgba.Clear;
+            _phase = Director.Services.Random.Range(0f, 1f);
+            yield return Wait.For(_phase);
+            sprite.Color = Rgba.White;
+            _phase = Director.Services.Random.Range(0f, 1f);
+            yield return Wait.For(_phase);
+        }
     }
 }

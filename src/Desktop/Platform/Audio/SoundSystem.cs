@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using FizzLine.Engine;
 using Raylib_cs;
 
@@ -7,8 +8,9 @@ namespace FizzLine.Desktop.Platform.Audio;
 /// The game's sounds through raylib's audio: short effects as sounds (one voice per audio source,
 /// sharing the clip's samples), looping sources as streamed music kept fed every frame. A short sound
 /// once started plays to its end, even when its object goes or the scene changes (the tap of Next is
-/// heard). With no audio device the game plays on silent, and the device is tried again every few
-/// seconds in the background, so a headset plugged in later is heard.
+/// heard). The clips of the scenes to come are decoded ahead in the background, and clips no near
+/// scene needs are let go. With no audio device the game plays on silent, and the device is tried
+/// again every few seconds in the background, so a headset plugged in later is heard.
 /// </summary>
 internal sealed class SoundSystem : IDisposable
 {
@@ -20,14 +22,17 @@ internal sealed class SoundSystem : IDisposable
     private readonly Func<bool> _openDevice;
     private readonly Func<double> _now;
     private readonly Dictionary<string, Sound> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<AudioSource, Sound> _voices = [];
+    private readonly Dictionary<AudioSource, (Sound Voice, string Clip)> _voices = [];
     private readonly Dictionary<AudioSource, Music> _music = [];
-    private readonly List<Sound> _finishing = [];
+    private readonly List<(Sound Voice, string Clip)> _finishing = [];
+    private readonly ConcurrentQueue<(string Clip, Wave Wave)> _decoded = new();
+    private readonly HashSet<string> _decoding = new(StringComparer.Ordinal);
     private readonly HashSet<AudioSource> _musicAskedForWhileSilent = [];
     private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
     private Task<bool>? _retry;
     private double _nextTry;
     private bool _paused;
+    private bool _firstTry;
 
     private SoundSystem(AssetCatalog assets, IDebugLog log, Func<bool> openDevice, Func<double> now)
     {
@@ -56,6 +61,17 @@ internal sealed class SoundSystem : IDisposable
             log.Write("sound: no audio device could be opened; the game runs silent and tries again every few seconds");
             system._nextTry = system._now() + RetrySeconds;
         }
+        return system;
+    }
+
+    /// <summary>
+    /// Opens the audio device in the background, so the window does not wait for it: the game is
+    /// silent until it is open (the music starts then), and says so once if it cannot be.
+    /// </summary>
+    public static SoundSystem OpenInBackground(AssetCatalog assets, IDebugLog log)
+    {
+        var system = new SoundSystem(assets, log, OpenDevice, () => Environment.TickCount64 / 1000.0) { _firstTry = true };
+        system._retry = Task.Run(system._openDevice);
         return system;
     }
 
@@ -94,8 +110,54 @@ internal sealed class SoundSystem : IDisposable
         }
         if (_voices.Remove(source, out var voice))
         {
-            if (Raylib.IsSoundPlaying(voice)) _finishing.Add(voice);
-            else Raylib.UnloadSoundAlias(voice);
+            if (Raylib.IsSoundPlaying(voice.Voice)) _finishing.Add(voice);
+            else Raylib.UnloadSoundAlias(voice.Voice);
+        }
+    }
+
+    /// <summary>Decodes these clips in the background, so the first play of each costs its frame nothing.</summary>
+    public void Prepare(IEnumerable<string> clips, BackgroundWorkers workers)
+    {
+        foreach (var clip in clips)
+        {
+            if (_clips.ContainsKey(clip) || _broken.Contains(clip) || _assets.ClipFile(clip) is not { } file || !_decoding.Add(clip)) continue;
+            workers.Run(() => _decoded.Enqueue((clip, Raylib.LoadWave(file))));
+        }
+    }
+
+    /// <summary>Lets go of the clips not in the set, once no voice of theirs is playing.</summary>
+    public void KeepOnly(IReadOnlySet<string> clips)
+    {
+        _decoding.RemoveWhere(c => !clips.Contains(c));
+        foreach (var (clip, sound) in _clips)
+        {
+            if (clips.Contains(clip) || Voiced(clip)) continue;
+            Raylib.UnloadSound(sound);
+            _clips.Remove(clip);
+        }
+    }
+
+    private bool Voiced(string clip)
+    {
+        foreach (var v in _voices.Values)
+            if (v.Clip == clip) return true;
+        foreach (var v in _finishing)
+            if (v.Clip == clip) return true;
+        return false;
+    }
+
+    // Decoded clips become sounds on the game's thread; one no longer wanted, or decoded twice, goes.
+    private void TakeDecoded()
+    {
+        while (_decoded.TryDequeue(out var d))
+        {
+            bool wanted = _decoding.Remove(d.Clip) && Ready && !_clips.ContainsKey(d.Clip);
+            if (wanted && Raylib.IsWaveValid(d.Wave))
+            {
+                var sound = Raylib.LoadSoundFromWave(d.Wave);
+                if (Raylib.IsSoundValid(sound)) _clips[d.Clip] = sound;
+            }
+            Raylib.UnloadWave(d.Wave);
         }
     }
 
@@ -110,10 +172,11 @@ internal sealed class SoundSystem : IDisposable
             TryDeviceAgain();
             return;
         }
+        TakeDecoded();
         for (int i = _finishing.Count - 1; i >= 0; i--)
         {
-            if (Raylib.IsSoundPlaying(_finishing[i])) continue;
-            Raylib.UnloadSoundAlias(_finishing[i]);
+            if (Raylib.IsSoundPlaying(_finishing[i].Voice)) continue;
+            Raylib.UnloadSoundAlias(_finishing[i].Voice);
             _finishing.RemoveAt(i);
         }
         if (_paused) return;
@@ -151,11 +214,14 @@ internal sealed class SoundSystem : IDisposable
         _retry = null;
         if (!opened)
         {
+            if (_firstTry) _log.Write("sound: no audio device could be opened; the game runs silent and tries again every few seconds");
+            _firstTry = false;
             _nextTry = _now() + RetrySeconds;
             return;
         }
         Ready = true;
-        _log.Write("sound: an audio device is there now; the game plays its sounds");
+        if (!_firstTry) _log.Write("sound: an audio device is there now; the game plays its sounds");
+        _firstTry = false;
         foreach (var source in _musicAskedForWhileSilent)
             if (source.Exists) PlayMusic(source);
         _musicAskedForWhileSilent.Clear();
@@ -200,11 +266,11 @@ internal sealed class SoundSystem : IDisposable
                 if (!Raylib.IsSoundValid(clip)) { Broken(source.Clip, file); return; }
                 _clips[source.Clip] = clip;
             }
-            voice = Raylib.LoadSoundAlias(clip);
+            voice = (Raylib.LoadSoundAlias(clip), source.Clip);
             _voices[source] = voice;
         }
-        Raylib.SetSoundVolume(voice, Levels.For(source));
-        Raylib.PlaySound(voice);
+        Raylib.SetSoundVolume(voice.Voice, Levels.For(source));
+        Raylib.PlaySound(voice.Voice);
     }
 
     private string? FileOf(string clip)
@@ -230,9 +296,10 @@ internal sealed class SoundSystem : IDisposable
             retry.Wait(TimeSpan.FromSeconds(2));
             Ready |= retry is { IsCompletedSuccessfully: true, Result: true };
         }
+        TakeDecoded();
         if (!Ready) return;
         foreach (var source in _music.Keys.Concat(_voices.Keys).ToList()) Stop(source);
-        foreach (var voice in _finishing) Raylib.UnloadSoundAlias(voice);
+        foreach (var voice in _finishing) Raylib.UnloadSoundAlias(voice.Voice);
         _finishing.Clear();
         foreach (var clip in _clips.Values) Raylib.UnloadSound(clip);
         _clips.Clear();

@@ -1,0 +1,53 @@
+using System.Globalization;
+using FizzLine.Measure;
+
+// Measures the game against the bare window, goal by goal, and prints the figures with their ratios.
+// bench/measure.sh publishes both programs and runs this under a virtual display; see the README.
+//   FizzLine.Measure --game EXE --bare EXE --bench DLL --work DIR [--runs N] [--frames N]
+//                    [--line-seconds S] [--goals launch,line,scenes,headless]
+var options = new Dictionary<string, string>(StringComparer.Ordinal);
+for (int i = 0; i + 1 < args.Length; i += 2) options[args[i]] = args[i + 1];
+string Need(string key) => options.TryGetValue(key, out var v) ? v : throw new ArgumentException($"{key} is needed");
+int Number(string key, int fallback) => options.TryGetValue(key, out var v) ? int.Parse(v, CultureInfo.InvariantCulture) : fallback;
+
+var setup = new Setup
+{
+    Game = Need("--game"),
+    Bare = Need("--bare"),
+    BenchDll = Need("--bench"),
+    Work = Need("--work"),
+    Runs = Number("--runs", 5),
+    Frames = Number("--frames", 300),
+    LineSeconds = Number("--line-seconds", 10),
+};
+setup.Prepare();
+var goals = (options.GetValueOrDefault("--goals") ?? "launch,line,scenes,headless").Split(',');
+var rows = new List<Row>();
+if (goals.Contains("launch")) rows.Add(LaunchGoal.Measure(setup));
+if (goals.Contains("line"))
+{
+    var (late, longest, memory) = LineGoal.Measure(setup);
+    rows.AddRange([late, longest, memory]);
+}
+if (goals.Contains("scenes"))
+{
+    var (cpu, work, engine, desktop) = SceneGoal.Measure(setup);
+    rows.AddRange([cpu, work, engine, desktop]);
+}
+if (goals.Contains("headless"))
+{
+    var (cold, warm, alloc) = HeadlessGoal.Measure(setup);
+    rows.AddRange([cold, warm, alloc]);
+}
+
+Console.WriteLine();
+Console.WriteLine($"medians of {setup.Runs} runs (min-max); game and bare window take turns");
+var header = new Row("goal", "game", "bare window", "ratio", "target");
+int[] widths =
+[
+    rows.Append(header).Max(r => r.Goal.Length), rows.Append(header).Max(r => r.Game.Length),
+    rows.Append(header).Max(r => r.Anchor.Length), rows.Append(header).Max(r => r.Ratio.Length),
+];
+foreach (var r in rows.Prepend(header))
+    Console.WriteLine($"{r.Goal.PadRight(widths[0])}  {r.Game.PadRight(widths[1])}  {r.Anchor.PadRight(widths[2])}  {r.Ratio.PadRight(widths[3])}  {r.Target}");
+return 0;

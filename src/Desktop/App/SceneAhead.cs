@@ -1,0 +1,58 @@
+using FizzLine.Desktop.Drawing;
+using FizzLine.Desktop.Platform;
+using FizzLine.Desktop.Platform.Audio;
+using FizzLine.Engine;
+
+namespace FizzLine.Desktop.App;
+
+/// <summary>
+/// Once a scene is on screen, makes ahead what the scenes that may follow it will need (their art,
+/// font atlases and sounds, in the background), and lets go of what neither it nor they need. Loads
+/// that are known in advance (Next, Play, Replay, Home) then find everything ready.
+/// </summary>
+internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook fonts, SoundSystem sound, BackgroundWorkers workers,
+    PlaySymbol? paused) : IFrameObserver
+{
+    private readonly Dictionary<int, ScenePlan> _plans = [];
+    private (SceneDefinition?, double) _scene;
+
+    /// <inheritdoc/>
+    public int? Shown(in FrameMoment frame)
+    {
+        var d = frame.Director;
+        if ((d.Scene, d.SceneStartTime) == _scene || d.Scene is null) return null;
+        _scene = (d.Scene, d.SceneStartTime);
+        Prepare(d);
+        return null;
+    }
+
+    private void Prepare(Director d)
+    {
+        var current = ScenePlan.Of(d.Scene!, d.Survivors);
+        var next = new List<ScenePlan>();
+        foreach (int index in LineFlow.After(d.BuildIndex, scenes.Count))
+            if (index != d.BuildIndex && PlanOf(index) is { } plan) next.Add(plan);
+
+        art.Want(current.Sprites, soon: true);
+        foreach (var plan in next) art.Want(plan.Sprites, soon: false);
+        var sprites = new HashSet<(SpriteCollection, int)>(current.Sprites.Concat(next.SelectMany(p => p.Sprites)));
+        if (paused is { } symbol) sprites.Add((symbol.Collection, symbol.Id));
+        art.KeepOnly(sprites);
+
+        var sizes = new HashSet<int>(current.FontSizes(art.Density).Concat(next.SelectMany(p => p.FontSizes(art.Density))));
+        fonts.Want(sizes, soon: false);
+        fonts.KeepOnly(sizes);
+
+        var clips = new HashSet<string>(current.Clips.Concat(next.SelectMany(p => p.Clips)), StringComparer.Ordinal);
+        sound.Prepare(clips, workers);
+        sound.KeepOnly(clips);
+    }
+
+    // The next scenes' plans, from their files (read in the background at start); a broken one has none.
+    private ScenePlan? PlanOf(int index)
+    {
+        if (_plans.TryGetValue(index, out var plan)) return plan;
+        if (scenes.IfReady(index) is not { } scene) return null;
+        return _plans[index] = ScenePlan.Of(scene, []);
+    }
+}

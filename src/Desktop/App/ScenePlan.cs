@@ -1,0 +1,29 @@
+using FizzLine.Desktop.Drawing;
+using FizzLine.Engine;
+
+namespace FizzLine.Desktop.App;
+
+/// <summary>
+/// What a scene will ask of the desktop: the sprites it may show (every sprite of each collection
+/// its objects, templates and particles use), how tall its texts are in world units, and its clips.
+/// </summary>
+internal sealed record ScenePlan(List<(SpriteCollection, int)> Sprites, List<float> TextHeights, List<string> Clips)
+{
+    /// <summary>The plan of a scene as its file has it (and of the objects that outlive loads, when given).</summary>
+    public static ScenePlan Of(SceneDefinition scene, IEnumerable<GameObject> survivors)
+    {
+        var heights = new List<float>();
+        var clips = new List<string>();
+        foreach (var o in scene.Roots.Concat(scene.Templates).Concat(survivors).SelectMany(r => r.SelfAndDescendants()))
+            foreach (var c in o.Components)
+            {
+                if (c is TextMesh t) heights.Add(t.Size * Placement.From(o.World).Scale.Y);
+                else if (c is AudioSource { Clip.Length: > 0 } a && !a.Loop) clips.Add(a.Clip);
+            }
+        return new ScenePlan(SceneArt.Of(scene, survivors), heights, clips);
+    }
+
+    /// <summary>The font sizes its texts need at a raster density.</summary>
+    public IEnumerable<int> FontSizes(float density) =>
+        TextHeights.Select(h => FontBook.SizeFor(h * density * SpriteCollection.PixelsPerUnit)).Distinct();
+}

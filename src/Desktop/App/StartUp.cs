@@ -1,0 +1,151 @@
+using FizzLine.Desktop.Cli;
+using FizzLine.Desktop.Drawing;
+using FizzLine.Desktop.Platform;
+using FizzLine.Desktop.Platform.Audio;
+using FizzLine.Desktop.Services;
+using FizzLine.Engine;
+using FizzLine.Game.Shell;
+
+namespace FizzLine.Desktop.App;
+
+/// <summary>
+/// Everything the first frame needs but the window, made on other threads while the window opens on
+/// its own: the settings read, the start scene read and checked first (every other scene is read
+/// alongside, and checked once the game shows), the art the start scene shows rasterised, its fonts
+/// and sounds made, the sound device opened, and the scene loaded into the director.
+/// </summary>
+internal sealed class StartUp : IDisposable
+{
+    private readonly LaunchOptions _options;
+    private readonly Task<SceneShelf> _scenes;
+    private readonly Task<Started> _started;
+    private readonly TaskCompletionSource<WindowSize> _size = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private bool _taken;
+
+    private StartUp(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, TraceOutput? traceOutput)
+    {
+        _options = options;
+        var fontFile = Task.Run(FontFinder.Find);
+        _ = Task.Run(SvgRasterizer.WarmUp);
+        // The settings' first read is the JSON library's first use, which costs more than the reading.
+        var prefs = Task.Run(() => Prefs(options, log.Notices));
+        _scenes = Task.Run(() => new SceneShelf(GameContent.Open(options.ScenesDir), options.Scene));
+        _started = Task.Run(() => Make(_scenes.GetAwaiter().GetResult(), log, faults, workers, traceOutput, fontFile, prefs));
+    }
+
+    /// <summary>Starts making everything for the window the options ask for.</summary>
+    public static StartUp Begin(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, TraceOutput? traceOutput) =>
+        new(options, log, faults, workers, traceOutput);
+
+    /// <summary>The size the window opens at, once the display has been asked (the start scene's art is rasterised for it).</summary>
+    public void WindowWillBe(WindowSize size) => _size.TrySetResult(size);
+
+    /// <summary>The scenes, being read (a user error when their folders are missing).</summary>
+    public SceneShelf Scenes => _scenes.GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Waits for the start and takes what it made; a broken start scene is a user error telling every
+    /// problem of every scene, as a check of them all would.
+    /// </summary>
+    public Started Take()
+    {
+        try
+        {
+            var started = _started.GetAwaiter().GetResult();
+            _taken = true;
+            return started;
+        }
+        catch (SceneLoadException)
+        {
+            throw new UserError(Scenes.Problems(_options.Scene));
+        }
+    }
+
+    private static IKeyValueStore Prefs(LaunchOptions options, IDebugLog notices)
+    {
+        // The demo never touches the real settings: a parent who watches it first still meets the notice.
+        var folder = options.DataDir ?? (options.Autoplay ? null : DataFolder.Default());
+        if (folder is not null) return new FilePrefs(folder, notices);
+        if (!options.Autoplay) notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
+        return new MemoryPrefs();
+    }
+
+    private Started Make(SceneShelf scenes, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, TraceOutput? traceOutput,
+        Task<string?> fontFile, Task<IKeyValueStore> prefs)
+    {
+        var content = scenes.Content;
+        var uploads = new TextureUploads();
+        var sound = SoundSystem.OpenInBackground(content.Assets, log.Notices);
+        var made = new Started(content, scenes, uploads, new SpriteTextures(content.Assets, log.Notices, uploads, workers),
+            new FontBook(fontFile, log.Notices, uploads, workers, GrownUpWords.AllLetters().Union(LanguageNames.Letters())), sound);
+        try
+        {
+            var scene = scenes.Get(_options.Scene);
+            var size = _size.Task.GetAwaiter().GetResult();
+            var (density, sprites) = FirstSight.Of(scene, size.Width, size.Height);
+            made.Art.Forecast(density, sprites);
+            var plan = ScenePlan.Of(scene, []);
+            made.Fonts.Want(plan.FontSizes(density), soon: true);
+            sound.Prepare(plan.Clips, workers);
+            made.FontFile = fontFile.Wait(TimeSpan.FromSeconds(5)) ? fontFile.Result : null;
+            // Checking the texts only lays them out: no scene is played, nothing is stored.
+            if (_options.CheckTexts) return made;
+            return Load(made, log, faults, traceOutput, prefs.GetAwaiter().GetResult());
+        }
+        catch
+        {
+            made.Dispose();
+            throw;
+        }
+    }
+
+    // The director with the outside world wired in and the start scene loaded, as the first frame will show it.
+    private Started Load(Started made, DesktopLog log, FaultReporter faults, TraceOutput? traceOutput, IKeyValueStore prefs)
+    {
+        int seed = _options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
+        var particles = new ParticleField(seed);
+        var app = new DesktopApplication();
+        var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
+        var events = new EventRecorder { Heard = trace is null ? null : trace.Write };
+        var size = _size.Task.GetAwaiter().GetResult();
+        var words = new WordBook(prefs, SystemLanguages.Find(), _options.Language, FontCoverage.Languages(made.FontFile), log.Notices);
+        var director = events.Listen(new Director(events.Wrap(new FizzLine.Engine.Services
+        {
+            Random = new SeededRandom(seed),
+            Prefs = prefs,
+            Ads = new LocalAds(log),
+            Links = new LinkOpener(log, links: DesktopLinks.Load(AppContext.BaseDirectory, log.Notices)),
+            Log = log,
+            App = app,
+            Presentation = new DesktopPresentation(made.Sound, particles),
+            Words = words,
+        }), made.Scenes)
+        {
+            OnFault = faults.Report,
+            // The window's own size is set before every step; until then, the one it opens at.
+            Viewport = Viewport.Letterbox(size.Width, size.Height),
+        });
+        GrownUps.Install(director, GameVersion.Text);
+        made.Particles = particles;
+        made.App = app;
+        made.Events = events;
+        made.Trace = trace;
+        made.Director = director;
+        director.LoadNow(_options.Scene);
+        traceOutput?.ThrowIfFailed(); // the first scene's load is the trace's first line: a trace that cannot be written ends here
+        return made;
+    }
+
+    /// <summary>Lets go of what was made when the game never took it (no display, a broken scene).</summary>
+    public void Dispose()
+    {
+        if (_taken) return;
+        _size.TrySetResult(_options.Window); // the display was never asked: nothing waits for it now
+
+        try { _started.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception e) when (e is UserError or SceneLoadException or IOException or UnauthorizedAccessException)
+        {
+            // Nothing was made, or it went with the fault.
+        }
+    }
+}

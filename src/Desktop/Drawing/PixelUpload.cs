@@ -1,0 +1,44 @@
+using Raylib_cs;
+
+namespace FizzLine.Desktop.Drawing;
+
+/// <summary>
+/// Pixels on their way to the graphics card: where they are (memory the owner keeps until it is told
+/// the upload is done or dropped), their size and format, and the texture settings to give them.
+/// </summary>
+internal sealed class PixelUpload(nint pixels, int width, int height, PixelFormat format, TextureFilter filter, TextureWrap wrap)
+{
+    /// <summary>The first pixel; rows follow one another with no gap.</summary>
+    public nint Pixels { get; } = pixels;
+
+    public int Width { get; } = width;
+
+    public int Height { get; } = height;
+
+    public PixelFormat Format { get; } = format;
+
+    public TextureFilter Filter { get; } = filter;
+
+    public TextureWrap Wrap { get; } = wrap;
+
+    /// <summary>Bytes in one row of pixels.</summary>
+    public int RowBytes => Raylib.GetPixelDataSize(Width, 1, Format);
+
+    /// <summary>Bytes in all.</summary>
+    public long Bytes => (long)RowBytes * Height;
+
+    /// <summary>Rows already on the card.</summary>
+    public int RowsDone { get; set; }
+
+    /// <summary>The texture being filled (Id 0 until the first strip goes up).</summary>
+    public Texture2D Texture { get; set; }
+
+    /// <summary>No longer wanted: dropped at the next pump, its texture (if any) unloaded.</summary>
+    public bool Dropped { get; set; }
+
+    /// <summary>All rows are up: the texture is handed over, and the pixels may go.</summary>
+    public required Action<Texture2D> Done { get; init; }
+
+    /// <summary>Dropped before it was done: the pixels may go.</summary>
+    public required Action Forgotten { get; init; }
+}
