@@ -240,12 +240,14 @@ public sealed class GameObject
     {
         c.GameObject = this;
         _components.Add(c);
+        Director?.Graph.ComponentsChanged();
     }
 
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
         c.Exists = false;
+        Director?.Graph.ComponentsChanged();
         c.OnRemoved();
     }
 
