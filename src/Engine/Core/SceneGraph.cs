@@ -73,6 +73,12 @@ public sealed class SceneGraph
     /// <summary>Something that decides the live set changed: an object's activity, a parent, a root, a destroy.</summary>
     internal void Changed() => _version++;
 
+    /// <summary>
+    /// Grows whenever a walk of the scene in order could find something else: an object switched on
+    /// or off, moved under another parent, destroyed, a root come or gone, a component added or taken.
+    /// </summary>
+    public long Shape => _version + _componentVersion;
+
     /// <summary>A component was added to or taken from an object of the game.</summary>
     internal void ComponentsChanged() => _componentVersion++;
 
