@@ -14,7 +14,9 @@ namespace FizzLine.Bench;
 internal static class QuickFigures
 {
     private const int Frames = 600;
-    private const int WarmLines = 3;
+    // Enough lines for the runtime's tiered compiler to have settled: after only a few, lines were
+    // still timed partly in first-tier code and the figure moved by a factor of two between runs.
+    private const int WarmLines = 20;
     private const int TimedLines = 15;
 
     /// <summary>Prints one "figures:" line per scene and one for the line.</summary>

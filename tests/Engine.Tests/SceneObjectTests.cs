@@ -94,6 +94,56 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void What_is_added_at_run_time_to_an_object_that_had_none_of_its_kind_runs_from_then_on()
+    {
+        using var world = new TestWorld();
+        var host = world.Host(TestWorld.Scene("""{ "name": "plain" }""", """{ "name": "a", "behaviours": [ { "type": "Probe", "fields": { "label": "a" } } ] }"""));
+        host.Step(3);
+        var counter = host.Get("plain").AddBehaviour<Counter>();
+        host.Get("a").AddComponent(new Animator
+        {
+            Entry = "loop",
+            States = [new AnimationState("loop", 0.25f, true, [], [new AnimationEvent(0, "ping")])],
+        });
+        host.Seconds(1);
+        Assert.InRange(counter.Updates, 55, 60);
+        Assert.InRange(host.Texts(EventKind.Log).Count(t => t == "a ping"), 3, 5);
+    }
+
+    [Fact]
+    public void A_child_s_world_values_follow_every_change_of_its_own_and_of_its_parent()
+    {
+        var parent = new GameObject("parent", null);
+        var kid = new GameObject("kid", null);
+        kid.SetParent(parent);
+        kid.LocalPosition = V(1, 0);
+        (Action Change, string What)[] steps =
+        [
+            (() => parent.LocalPosition = V(3, 2), "the parent moves"),
+            (() => kid.LocalScale = V(2, 3, 1), "the kid grows"),
+            (() => parent.LocalEulerAngles = V(0, 0, 90), "the parent turns"),
+            (() => parent.LocalScale = V(0.5f, 0.5f, 1), "the parent shrinks"),
+            (() => kid.LocalEulerAngles = V(0, 0, 30), "the kid turns"),
+            (() => kid.LocalPosition = V(-2, 1), "the kid moves"),
+        ];
+        foreach (var (change, what) in steps)
+        {
+            _ = kid.World;
+            _ = kid.WorldScale;
+            change();
+            // A tree made afresh with the same values has nothing cached.
+            var freshParent = new GameObject("p", null) { LocalPosition = parent.LocalPosition, LocalEulerAngles = parent.LocalEulerAngles, LocalScale = parent.LocalScale };
+            var freshKid = new GameObject("k", null);
+            freshKid.SetParent(freshParent);
+            freshKid.LocalPosition = kid.LocalPosition;
+            freshKid.LocalEulerAngles = kid.LocalEulerAngles;
+            freshKid.LocalScale = kid.LocalScale;
+            Assert.True(freshKid.World == kid.World, $"world matrix after {what}");
+            Assert.True(freshKid.WorldScale == kid.WorldScale, $"world scale after {what}");
+        }
+    }
+
+    [Fact]
     public void A_template_copy_lands_at_the_root_at_a_world_position_with_fresh_state()
     {
         using var world = new TestWorld();
@@ -109,6 +159,13 @@ public class SceneObjectTests
         Assert.Equal(0, copy.LocalEulerAngles.Z);
         Assert.Equal(1, copy.ChildCount);
         Assert.Same(copy, host.Director.Find("pack"));
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Updates;
+
+        protected override void OnUpdate(float dt) => Updates++;
     }
 
     private sealed class Near : IEqualityComparer<Vector3>

@@ -188,17 +188,46 @@ public sealed class Director
 
     private void RunUpdates(float dt)
     {
-        foreach (var o in Graph.Live)
+        var live = Graph.Live;
+        var with = Graph.WithBehaviours;
+        long stamp = Graph.Stamp;
+        int next = 0;
+        for (int k = 0; k < with.Count && Graph.Stamp == stamp; k++)
         {
-            var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Behaviour { Started: true, Enabled: true, Exists: true } b) _barrier.Run(b, dt, static (b, dt) => b.RunUpdate(dt));
+            int at = with[k];
+            Update(live[at], dt);
+            next = at + 1;
         }
+        // Components came or went on the way: the rest of the live set is walked whole.
+        if (Graph.Stamp != stamp)
+            for (int at = next; at < live.Count; at++) Update(live[at], dt);
+    }
+
+    private void Update(GameObject o, float dt)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour { Started: true, Enabled: true, Exists: true } b) _barrier.Run(b, dt, static (b, dt) => b.RunUpdate(dt));
     }
 
     private void StepAnimators(float dt)
     {
-        foreach (var o in Graph.Live)
-            if (o.Exists && o.Get<Animator>() is { Enabled: true } a) _barrier.Run(a, dt, static (a, dt) => a.Step(dt));
+        var live = Graph.Live;
+        var with = Graph.WithAnimators;
+        long stamp = Graph.Stamp;
+        int next = 0;
+        for (int k = 0; k < with.Count && Graph.Stamp == stamp; k++)
+        {
+            int at = with[k];
+            Animate(live[at], dt);
+            next = at + 1;
+        }
+        if (Graph.Stamp != stamp)
+            for (int at = next; at < live.Count; at++) Animate(live[at], dt);
+    }
+
+    private void Animate(GameObject o, float dt)
+    {
+        if (o.Exists && o.Get<Animator>() is { Enabled: true } a) _barrier.Run(a, dt, static (a, dt) => a.Step(dt));
     }
 }

@@ -16,6 +16,10 @@ public sealed class GameObject
     private Matrix4x4 _world = Matrix4x4.Identity;
     private float _worldAngle;
     private bool _worldDirty = true;
+    private bool _localDirty = true;
+    private Matrix4x4 _local;
+    private bool _scaleDirty = true;
+    private Vector2 _worldScale;
     private bool _activeSelf = true;
 
     internal GameObject(string name, Director? director)
@@ -84,21 +88,21 @@ public sealed class GameObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Invalidate(); }
+        set { _localPosition = value; _localDirty = true; Invalidate(); }
     }
 
     /// <summary>Euler angles in degrees relative to the parent, as set (not wrapped).</summary>
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; Invalidate(); }
+        set { _localEuler = value; _localDirty = true; Invalidate(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Invalidate(); }
+        set { _localScale = value; _localDirty = true; Invalidate(); }
     }
 
     /// <summary>World position.</summary>
@@ -142,8 +146,14 @@ public sealed class GameObject
     {
         get
         {
-            var m = World;
-            return new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+            // Colliders and zones ask every frame; it is worked out again only after the world matrix was.
+            if (_worldDirty) Recompute();
+            if (_scaleDirty)
+            {
+                _worldScale = new Vector2(new Vector2(_world.M11, _world.M12).Length(), new Vector2(_world.M21, _world.M22).Length());
+                _scaleDirty = false;
+            }
+            return _worldScale;
         }
     }
 
@@ -240,12 +250,14 @@ public sealed class GameObject
     {
         c.GameObject = this;
         _components.Add(c);
+        Director?.Graph.ComponentsChanged();
     }
 
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
         c.Exists = false;
+        Director?.Graph.ComponentsChanged();
         c.OnRemoved();
     }
 
@@ -288,10 +300,16 @@ public sealed class GameObject
 
     private void Recompute()
     {
-        var e = _localEuler * (MathF.PI / 180f);
-        var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromYawPitchRoll(e.Y, e.X, e.Z)
-                    * Matrix4x4.CreateTranslation(_localPosition);
+        // A parent that moves leaves its children's own matrices as they were: only the product is new.
+        if (_localDirty)
+        {
+            var e = _localEuler * (MathF.PI / 180f);
+            _local = Matrix4x4.CreateScale(_localScale)
+                     * Matrix4x4.CreateFromYawPitchRoll(e.Y, e.X, e.Z)
+                     * Matrix4x4.CreateTranslation(_localPosition);
+            _localDirty = false;
+        }
+        var local = _local;
         if (Parent is null)
         {
             _world = local;
@@ -303,5 +321,6 @@ public sealed class GameObject
             _worldAngle = _localEuler.Z + Parent.WorldAngle;
         }
         _worldDirty = false;
+        _scaleDirty = true;
     }
 }

@@ -12,6 +12,14 @@ public sealed class SceneGraph
     private Camera? _camera;
     private long _version;
     private long _liveVersion = -1;
+    private long _liveBuilds;
+    private long _componentVersion;
+    private long _kindsBuiltFor = -1;
+    private long _kindsComponents = -1;
+    private readonly List<int> _withBehaviours = [];
+    private readonly List<int> _withAnimators = [];
+    private readonly List<int> _withColliders = [];
+    private readonly List<int> _withZones = [];
 
     internal SceneGraph() { }
 
@@ -65,11 +73,71 @@ public sealed class SceneGraph
     /// <summary>Something that decides the live set changed: an object's activity, a parent, a root, a destroy.</summary>
     internal void Changed() => _version++;
 
+    /// <summary>
+    /// Grows whenever a walk of the scene in order could find something else: an object switched on
+    /// or off, moved under another parent, destroyed, a root come or gone, a component added or taken.
+    /// </summary>
+    public long Shape => _version + _componentVersion;
+
+    /// <summary>A component was added to or taken from an object of the game.</summary>
+    internal void ComponentsChanged() => _componentVersion++;
+
+    /// <summary>Changes whenever the live set is walked again or a component comes or goes: a phase walking a kind list checks it to see the list still holds.</summary>
+    internal long Stamp => _liveBuilds * 1_000_003 + _componentVersion;
+
+    // Most live objects carry only pictures: the frame's phases walk just the objects that had a
+    // component of their kind when the live set or the components last changed, in live order.
+
+    /// <summary>Where in the live set the objects with a behaviour among their components are.</summary>
+    internal List<int> WithBehaviours => Kinds()._withBehaviours;
+
+    /// <summary>Where in the live set the objects with an animator are.</summary>
+    internal List<int> WithAnimators => Kinds()._withAnimators;
+
+    /// <summary>Where in the live set the objects with a box collider are.</summary>
+    internal List<int> WithColliders => Kinds()._withColliders;
+
+    /// <summary>Where in the live set the objects with a zone are.</summary>
+    internal List<int> WithZones => Kinds()._withZones;
+
+    private SceneGraph Kinds()
+    {
+        if (_kindsBuiltFor == _liveBuilds && _kindsComponents == _componentVersion) return this;
+        _kindsBuiltFor = _liveBuilds;
+        _kindsComponents = _componentVersion;
+        _withBehaviours.Clear();
+        _withAnimators.Clear();
+        _withColliders.Clear();
+        _withZones.Clear();
+        for (int at = 0; at < _live.Count; at++)
+        {
+            var o = _live[at];
+            bool behaviour = false, animator = false, collider = false, zone = false;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case Zone: zone = true; break;
+                    case Behaviour: behaviour = true; break;
+                    case Animator: animator = true; break;
+                    case BoxCollider: collider = true; break;
+                }
+            }
+            if (behaviour) _withBehaviours.Add(at);
+            if (animator) _withAnimators.Add(at);
+            if (collider) _withColliders.Add(at);
+            if (zone) _withZones.Add(at);
+        }
+        return this;
+    }
+
     /// <summary>Brings the live set up to date; it is walked again only when something changed since.</summary>
     internal void RefreshLive()
     {
         if (_liveVersion == _version) return;
         _liveVersion = _version;
+        _liveBuilds++;
         _live.Clear();
         foreach (var r in _roots) CollectActive(r);
         foreach (var r in _survivors) CollectActive(r);

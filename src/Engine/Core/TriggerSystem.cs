@@ -38,9 +38,10 @@ internal sealed class TriggerSystem(Director director, FaultBarrier barrier)
         // Start from last frame's sorted order, so the sort below has little left to do.
         long frame = director.FrameIndex;
         _newcomers.Clear();
-        foreach (var o in director.Graph.Live)
+        var live = director.Graph.Live;
+        foreach (int at in director.Graph.WithColliders)
         {
-            var comps = o.Components;
+            var comps = live[at].Components;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not BoxCollider { Enabled: true, Exists: true } box) continue;

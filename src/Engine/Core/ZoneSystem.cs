@@ -9,8 +9,9 @@ internal sealed class ZoneSystem(Director director, FaultBarrier barrier)
     public void Step()
     {
         _zones.Clear();
-        foreach (var o in director.Graph.Live)
-            if (o.Get<Zone>() is { Enabled: true } z) _zones.Add(z);
+        var live = director.Graph.Live;
+        foreach (int at in director.Graph.WithZones)
+            if (live[at].Get<Zone>() is { Enabled: true } z) _zones.Add(z);
         foreach (var zone in _zones) barrier.Run((Zones: this, Zone: zone), static z => z.Zones.Run(z.Zone));
     }
 

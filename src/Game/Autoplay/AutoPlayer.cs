@@ -20,6 +20,9 @@ public sealed class AutoPlayer
     private readonly Queue<Gesture> _gestures = new();
     private readonly List<GameObject> _live = [];
     private readonly List<Button> _buttons = [];
+    private readonly List<Button> _allButtons = [];
+    private SceneGraph? _walked;
+    private long _walkedShape = -1;
     private string _goal = "the first scene";
     private string? _boundTo;
     private Func<bool>? _holdWhile;
@@ -72,11 +75,20 @@ public sealed class AutoPlayer
     private void Plan(Director d)
     {
         // The scene is read many times over while planning, and nothing changes it meanwhile: it is
-        // walked once, into a list kept from plan to plan.
-        _live.Clear();
+        // walked once, into a list kept from plan to plan, and again only once its shape changed.
+        if (_walked != d.Graph || _walkedShape != d.Graph.Shape)
+        {
+            _walked = d.Graph;
+            _walkedShape = d.Graph.Shape;
+            _live.Clear();
+            _allButtons.Clear();
+            foreach (var root in d.Roots) CollectActive(root);
+            foreach (var root in d.Survivors) CollectActive(root);
+        }
+        // A button is switched on and off without the scene's shape changing.
         _buttons.Clear();
-        foreach (var root in d.Roots) CollectActive(root);
-        foreach (var root in d.Survivors) CollectActive(root);
+        foreach (var b in _allButtons)
+            if (b.Enabled) _buttons.Add(b);
         // A grown-ups' panel (the gate, the corner) is not for a child: it goes away with its own Back.
         if (TapBound(d, "Close")) return;
         switch (d.BuildIndex)
@@ -116,8 +128,15 @@ public sealed class AutoPlayer
         // After Next the station waits for its load; tapping again would only start a second wait.
         if (operation == "btnNext" && _waiting) { Goal = "the next scene to load"; return true; }
         _boundTo = operation;
-        var button = Buttons(d).FirstOrDefault(b => b.Press == operation && (!onScreen || OnScreen(d, b.GameObject))
-            && (!settled || !d.Tweens.IsTweening(b.GameObject, TweenKind.Move)));
+        Button? button = null;
+        foreach (var b in Buttons(d))
+        {
+            if (b.Press == operation && (!onScreen || OnScreen(d, b.GameObject)) && (!settled || !d.Tweens.IsTweening(b.GameObject, TweenKind.Move)))
+            {
+                button = b;
+                break;
+            }
+        }
         if (button is null) return false;
         var at = HeadlessHost.CentreOf(button.GameObject);
         _gestures.Enqueue(new Gesture(at, Press: true));
@@ -251,7 +270,7 @@ public sealed class AutoPlayer
         if (o.Exists)
         {
             _live.Add(o);
-            if (o.Get<Button>() is { Enabled: true } b) _buttons.Add(b);
+            if (o.Get<Button>() is { } b) _allButtons.Add(b);
         }
         for (int i = 0; i < o.ChildCount; i++) CollectActive(o.GetChild(i));
     }
