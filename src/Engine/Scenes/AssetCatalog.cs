@@ -7,14 +7,16 @@ namespace FizzLine.Engine;
 /// <summary>
 /// What the assets folder holds: sprite collections (sprites/&lt;collection&gt;/&lt;name&gt;.svg, with their
 /// sizes read from the SVG root) and sound clips (sounds/&lt;clip&gt;.wav or .ogg). Nothing is decoded here.
+/// A collection's sizes are read the first time it is asked for, so a scene waits only for the
+/// collections it names (safe from any thread).
 /// </summary>
 public sealed class AssetCatalog
 {
-    private readonly Dictionary<string, SpriteCollection> _collections = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<SpriteCollection>> _collections = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, string), string> _spriteFiles = [];
 
-    /// <summary>Reads the folder's listing and the sizes of its SVG files.</summary>
+    /// <summary>Reads the folder's listing; the sizes of its SVG files wait until their collection is asked for.</summary>
     public AssetCatalog(string assetsDir)
     {
         Root = assetsDir;
@@ -26,8 +28,7 @@ public sealed class AssetCatalog
                 var name = Path.GetFileName(dir);
                 var files = Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal).ToList();
                 var names = files.Select(f => Path.GetFileNameWithoutExtension(f)).ToList();
-                var sizes = files.Select(ReadSvgSize).ToList();
-                _collections[name] = new SpriteCollection(name, names, sizes);
+                _collections[name] = new Lazy<SpriteCollection>(() => new SpriteCollection(name, names, files.Select(ReadSvgSize).ToList()));
                 for (int i = 0; i < files.Count; i++) _spriteFiles[(name, names[i])] = files[i];
             }
         }
@@ -41,10 +42,10 @@ public sealed class AssetCatalog
     public string Root { get; }
 
     /// <summary>A collection by name, or null.</summary>
-    public SpriteCollection? Collection(string name) => _collections.GetValueOrDefault(name);
+    public SpriteCollection? Collection(string name) => _collections.GetValueOrDefault(name)?.Value;
 
     /// <summary>Every collection.</summary>
-    public IEnumerable<SpriteCollection> Collections => _collections.Values;
+    public IEnumerable<SpriteCollection> Collections => _collections.Values.Select(c => c.Value);
 
     /// <summary>The SVG file of a sprite, or null.</summary>
     public string? SpriteFile(string collection, string name) => _spriteFiles.GetValueOrDefault((collection, name));
