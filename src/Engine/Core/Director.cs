@@ -17,7 +17,7 @@ public sealed class Director
     /// <summary>A director for a game whose scenes come from the source.</summary>
     public Director(Services services, ISceneSource scenes)
     {
-        Services = services.WithLinks(new GatedLinks(this, services.Links));
+        Services = services with { Links = new GatedLinks(this, services.Links) };
         _scenes = scenes;
         _barrier = new FaultBarrier(this);
         Pointer = new PointerRouter(this, Graph, _barrier);
@@ -186,22 +186,8 @@ public sealed class Director
         }
     }
 
-    private void RunUpdates(float dt)
-    {
-        var live = Graph.Live;
-        var with = Graph.WithBehaviours;
-        long stamp = Graph.Stamp;
-        int next = 0;
-        for (int k = 0; k < with.Count && Graph.Stamp == stamp; k++)
-        {
-            int at = with[k];
-            Update(live[at], dt);
-            next = at + 1;
-        }
-        // Components came or went on the way: the rest of the live set is walked whole.
-        if (Graph.Stamp != stamp)
-            for (int at = next; at < live.Count; at++) Update(live[at], dt);
-    }
+    private void RunUpdates(float dt) =>
+        Graph.Walk(Graph.WithBehaviours, (Director: this, dt), static (o, s) => s.Director.Update(o, s.dt));
 
     private void Update(GameObject o, float dt)
     {
@@ -210,21 +196,8 @@ public sealed class Director
             if (comps[i] is Behaviour { Started: true, Enabled: true, Exists: true } b) _barrier.Run(b, dt, static (b, dt) => b.RunUpdate(dt));
     }
 
-    private void StepAnimators(float dt)
-    {
-        var live = Graph.Live;
-        var with = Graph.WithAnimators;
-        long stamp = Graph.Stamp;
-        int next = 0;
-        for (int k = 0; k < with.Count && Graph.Stamp == stamp; k++)
-        {
-            int at = with[k];
-            Animate(live[at], dt);
-            next = at + 1;
-        }
-        if (Graph.Stamp != stamp)
-            for (int at = next; at < live.Count; at++) Animate(live[at], dt);
-    }
+    private void StepAnimators(float dt) =>
+        Graph.Walk(Graph.WithAnimators, (Director: this, dt), static (o, s) => s.Director.Animate(o, s.dt));
 
     private void Animate(GameObject o, float dt)
     {

@@ -100,6 +100,25 @@ public sealed class SceneGraph
     /// <summary>Where in the live set the objects with a zone are.</summary>
     internal List<int> WithZones => Kinds()._withZones;
 
+    /// <summary>
+    /// Visits, in live order, the objects of one kind list; should components come or go on the way,
+    /// the rest of the live set is walked whole, so the order stays what a walk of every object gives.
+    /// </summary>
+    internal void Walk<TState>(List<int> kind, TState state, Action<GameObject, TState> visit)
+    {
+        var live = Live;
+        long stamp = Stamp;
+        int next = 0;
+        for (int k = 0; k < kind.Count && Stamp == stamp; k++)
+        {
+            int at = kind[k];
+            visit(live[at], state);
+            next = at + 1;
+        }
+        if (Stamp != stamp)
+            for (int at = next; at < live.Count; at++) visit(live[at], state);
+    }
+
     private SceneGraph Kinds()
     {
         if (_kindsBuiltFor == _liveBuilds && _kindsComponents == _componentVersion) return this;

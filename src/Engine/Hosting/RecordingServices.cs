@@ -7,17 +7,8 @@ internal sealed class RecordingServices(Services inner, IEventSink sink)
     public static Services Around(Services inner, IEventSink sink)
     {
         var recording = new RecordingServices(inner, sink);
-        return new Services
-        {
-            Random = inner.Random,
-            Prefs = inner.Prefs,
-            Ads = recording,
-            Links = recording,
-            Log = recording,
-            App = recording,
-            Presentation = recording,
-            Words = inner.Words,
-        };
+        // Random numbers, the store and the words are the game's own; every call out is heard.
+        return inner with { Ads = recording, Links = recording, Log = recording, App = recording, Presentation = recording };
     }
 
     public void Write(string message)

@@ -1,7 +1,7 @@
 namespace FizzLine.Engine;
 
 /// <summary>Everything the game reaches in the outside world, handed to the director by its host.</summary>
-public sealed class Services
+public sealed record Services
 {
     public required IRandomSource Random { get; init; }
     public required IKeyValueStore Prefs { get; init; }
@@ -13,17 +13,4 @@ public sealed class Services
 
     /// <summary>The grown-ups' words; none means every text shows as its scene wrote it.</summary>
     public IWords? Words { get; init; }
-
-    // The same world with links going another way (through the director's gate).
-    internal Services WithLinks(ILinkOpener links) => new()
-    {
-        Random = Random,
-        Prefs = Prefs,
-        Ads = Ads,
-        Links = links,
-        Log = Log,
-        App = App,
-        Presentation = Presentation,
-        Words = Words,
-    };
 }
