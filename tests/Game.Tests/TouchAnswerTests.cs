@@ -69,4 +69,17 @@ public class TouchAnswerTests
         Assert.Equal(sparkles ? ["touchAnswers"] : [], host.Texts(EventKind.Particles));
         if (sparkles) Assert.Equal(at.X, host.Get("touchAnswers").Position.X, 0.01f);
     }
+
+    [Fact]
+    public void Quick_taps_all_over_the_sky_each_sparkle_while_drumming_on_one_spot_keeps_its_beat()
+    {
+        var host = TruckPlay.Scene(5).Seconds(2.1);
+        float x = host.Get("sceneCamera").Position.X;
+        host.ClearRecord();
+        foreach (var dx in new[] { -6f, -3f, 0f, 3f, 3f })
+            host.Press(new Vector3(x + dx, 4.6f, 0)).Step().Release().Step();
+        Assert.Equal(5, host.Texts(EventKind.Down).Count);
+        // The last tap lands on the spot just answered, a few frames before.
+        Assert.Equal(4, host.Texts(EventKind.Sound).Count(t => t == "touchAnswers"));
+    }
 }

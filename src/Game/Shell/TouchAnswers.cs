@@ -21,7 +21,10 @@ public sealed class TouchAnswers : Behaviour, ITouchAnswer
     private const int ForgetFrom = 32;
     private const float BiggestSquash = 16f;
 
+    private const float SpotSize = 1.5f;
+
     private readonly Dictionary<GameObject, double> _answered = [];
+    private readonly Dictionary<(int, int), double> _spots = [];
     private readonly Springs _springs = new();
 
     /// <inheritdoc/>
@@ -30,19 +33,28 @@ public sealed class TouchAnswers : Behaviour, ITouchAnswer
     /// <inheritdoc/>
     public void Answer(GameObject? touched, Vector3 point)
     {
-        var key = touched ?? GameObject;
         double now = Director.Time;
-        if (_answered.TryGetValue(key, out double last) && now - last < Pause) return;
-        // Packs come and go on the lane; what answered long ago need not be remembered.
-        if (_answered.Count >= ForgetFrom)
-            foreach (var old in _answered.Where(a => now - a.Value >= Pause).Select(a => a.Key).ToList()) _answered.Remove(old);
-        _answered[key] = now;
+        // Bare background has no object to wait for: each spot of it answers on its own, so taps
+        // all over the sky each get their sparkle while drumming on one spot still makes a beat.
+        if (touched is null ? !Due(_spots, Spot(point), now) : !Due(_answered, touched, now)) return;
         GameObject.Get<AudioSource>()?.Play();
         if (touched is not null && CanSquash(touched)) _springs.Start(touched, SquashTime, Stretch);
         else Sparkle(point);
     }
 
     protected override void OnUpdate(float dt) => _springs.Step(dt);
+
+    private static bool Due<TKey>(Dictionary<TKey, double> answered, TKey key, double now) where TKey : notnull
+    {
+        if (answered.TryGetValue(key, out double last) && now - last < Pause) return false;
+        // Packs come and go on the lane; what answered long ago need not be remembered.
+        if (answered.Count >= ForgetFrom)
+            foreach (var old in answered.Where(a => now - a.Value >= Pause).Select(a => a.Key).ToList()) answered.Remove(old);
+        answered[key] = now;
+        return true;
+    }
+
+    private static (int, int) Spot(Vector3 point) => ((int)MathF.Floor(point.X / SpotSize), (int)MathF.Floor(point.Y / SpotSize));
 
     // Wider and lower, then the other way, dying away: a jelly squash.
     private static Vector2 Stretch(float t)
