@@ -1,6 +1,7 @@
+using FizzLine.Desktop.App;
 using FizzLine.Desktop.Cli;
 using FizzLine.Desktop.Platform;
 
 ParentConsole.Borrow();
 QuietRuntime.Restart(args);
-return LaunchCommand.Run(args);
+return HeadStart.Run(args, LaunchCommand.Run);

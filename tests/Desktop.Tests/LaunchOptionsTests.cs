@@ -34,3 +34,40 @@ public sealed class LaunchOptionsTests
         Assert.Equal(new WindowSize(1280, 720), new LaunchOptions().Window);
     }
 }
+
+/// <summary>The head start's glance at the arguments, held against what the command line reads from them.</summary>
+public sealed class HeadStartGlanceTests
+{
+    public static TheoryData<string[], bool> Starts => new()
+    {
+        { [], true },
+        { ["--window", "800x600"], true },
+        { ["--window=1024x768", "--scene", "3", "--scenes", "s"], true },
+        { ["--window:700x500", "--autoplay", "--seed", "7"], true },
+        { ["--scene=5", "--fullscreen"], true },
+        { ["--headless", "--autoplay"], false },
+        { ["--autoplay", "--headless"], false },
+        { ["--validate"], false },
+        { ["--monkey", "5"], false },
+        { ["--monkey=5"], false },
+        { ["--version"], false },
+        { ["--help"], false },
+        { ["-h"], false },
+        { ["--window", "abc"], false },
+        { ["--scene", "-1"], false },
+        { ["@more-arguments.txt"], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void A_glance_opens_a_window_only_for_a_window_start_and_at_the_size_the_command_line_reads(string[] args, bool window)
+    {
+        var glimpse = App.HeadStart.Glance(args);
+        Assert.Equal(window, glimpse is not null);
+        if (glimpse is not { } g) return;
+        LaunchOptions? o = null;
+        Assert.Equal(0, new LaunchCommand().Command(read => { o = read; return 0; }).Parse(args).Invoke());
+        Assert.False(o!.Headless || o.Validate || o.Monkey is not null);
+        Assert.Equal((o.Window, o.ScenesDir, o.Scene), (g.Window, g.ScenesDir, g.Scene));
+    }
+}

@@ -48,9 +48,10 @@ public sealed class QuietRuntimeTests
     }
 
     [Theory]
-    [InlineData(null, "0")]
-    [InlineData("1", "1")]
-    public void The_shipped_launcher_starts_the_program_beside_it_quiet_with_every_argument_whole(string? before, string expected)
+    [InlineData(null, "0", true)]
+    [InlineData("1", "1", true)]
+    [InlineData(null, "0", false)]
+    public void The_shipped_launcher_starts_the_program_beside_it_quiet_with_every_argument_whole(string? before, string expected, bool throughLink)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -70,7 +71,7 @@ public sealed class QuietRuntimeTests
         var link = Path.Combine(dir.Path, "link");
         File.CreateSymbolicLink(link, launcher);
 
-        var run = ProgramRun.RunTool(link, ["--scene", "two words", "*"], new Dictionary<string, string?> { ["DOTNET_EnableDiagnostics"] = before });
+        var run = ProgramRun.RunTool(throughLink ? link : launcher, ["--scene", "two words", "*"], new Dictionary<string, string?> { ["DOTNET_EnableDiagnostics"] = before });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal([$"diagnostics={expected}", "arg=--scene", "arg=two words", "arg=*"], run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }

@@ -25,11 +25,11 @@ internal sealed class StartUp : IDisposable
     private StartUp(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, TraceOutput? traceOutput)
     {
         _options = options;
-        var fontFile = Task.Run(FontFinder.Find);
-        _ = Task.Run(SvgRasterizer.WarmUp);
+        var fontFile = HeadStart.FontFile ?? Task.Run(FontFinder.Find);
+        SvgRasterizer.WarmUpSoon();
         // The settings' first read is the JSON library's first use, which costs more than the reading.
         var prefs = Task.Run(() => Prefs(options, log.Notices));
-        _scenes = Task.Run(() => new SceneShelf(GameContent.Open(options.ScenesDir), options.Scene));
+        _scenes = HeadStart.Scenes(options.ScenesDir, options.Scene) ?? Task.Run(() => new SceneShelf(GameContent.Open(options.ScenesDir), options.Scene));
         _started = Task.Run(() => Make(_scenes.GetAwaiter().GetResult(), log, faults, workers, traceOutput, fontFile, prefs));
     }
 
@@ -77,7 +77,10 @@ internal sealed class StartUp : IDisposable
         var uploads = new TextureUploads();
         var sound = SoundSystem.OpenInBackground(content.Assets, log.Notices);
         var made = new Started(content, scenes, uploads, new SpriteTextures(content.Assets, log.Notices, uploads, workers),
-            new FontBook(fontFile, log.Notices, uploads, workers, GrownUpWords.AllLetters().Union(LanguageNames.Letters())), sound);
+            new FontBook(fontFile, log.Notices, uploads, workers, GrownUpWords.AllLetters().Union(LanguageNames.Letters())), sound)
+        {
+            Icon = Task.Run(() => WindowIcon.Load(Path.Combine(content.Assets.Root, "icon"), log.Notices)),
+        };
         try
         {
             var scene = scenes.Get(_options.Scene);

@@ -1,4 +1,5 @@
 using FizzLine.Desktop.Drawing;
+using FizzLine.Desktop.Platform;
 using FizzLine.Desktop.Platform.Audio;
 using FizzLine.Desktop.Services;
 using FizzLine.Engine;
@@ -21,6 +22,9 @@ internal sealed class Started(GameContent content, SceneShelf scenes, TextureUpl
 
     public SoundSystem Sound { get; } = sound;
 
+    /// <summary>The window's icon, being read.</summary>
+    public required Task<WindowIcon> Icon { get; init; }
+
     /// <summary>The TTF the text is drawn in (null: raylib's own font).</summary>
     public string? FontFile { get; set; }
 
@@ -42,5 +46,6 @@ internal sealed class Started(GameContent content, SceneShelf scenes, TextureUpl
         Fonts.Dispose();
         Uploads.Clear();
         Sound.Dispose();
+        if (Icon.IsCompletedSuccessfully) Icon.Result.Dispose();
     }
 }

@@ -23,13 +23,18 @@ internal static class WindowRun
         using var start = StartUp.Begin(options, log, faults, workers, traceOutput);
 
         // The display is asked first: the art is rasterised for the window as it will really open.
-        var display = DisplayCheck.Probe();
+        var display = HeadStart.Display ?? DisplayCheck.Probe();
         var size = options.Window.FitTo(display.ScreenWidth, display.ScreenHeight);
         if (size != options.Window) log.Notices.Write($"window: {options.Window} is larger than the {display.ScreenWidth}x{display.ScreenHeight} screen, so it opens at {size}");
         start.WindowWillBe(size);
+        return HeadStart.OnWindowThread(() => InWindow(options, log, faults, workers, start, display, size));
+    }
 
-        GameWindow.QuietNativeLog();
-        using var window = GameWindow.Open(size.Width, size.Height, display, out var noDisplay);
+    // Everything from the window's opening on, on the window's thread.
+    private static int InWindow(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, StartUp start,
+        DisplayProbe display, WindowSize size)
+    {
+        using var window = HeadStart.TakeWindow(size, out var noDisplay) ?? Open(size, display, noDisplay, out noDisplay);
         if (window is null)
         {
             // Broken scenes are what the person starting the game must hear of first.
@@ -40,7 +45,7 @@ internal static class WindowRun
         if (options.CheckTexts) return TextCheck.Run(game.Content, game.Fonts, game.FontFile, Console.Out);
         var check = new SceneCheck(game.Scenes, options.Scene);
         if (check.Problems() is { } early) throw new UserError(early);
-        WindowIcon.Apply(Path.Combine(game.Content.Assets.Root, "icon"), log.Notices);
+        game.Icon.GetAwaiter().GetResult().Apply();
         GameWindow.Show(options.Fullscreen);
 
         var director = game.Director;
@@ -73,5 +78,14 @@ internal static class WindowRun
         int exit = new GameLoop(director, system, painter, input, faults, observers).Run();
         if (faults.Count > 0) log.Notices.Write($"faults: {faults.Summary()} in this run");
         return exit;
+    }
+
+    // A window of its own, unless the one opened ahead could not be (its reason is the answer then).
+    private static GameWindow? Open(WindowSize size, DisplayProbe display, string? earlyProblem, out string? problem)
+    {
+        problem = earlyProblem;
+        if (earlyProblem is not null) return null;
+        GameWindow.QuietNativeLog();
+        return GameWindow.Open(size.Width, size.Height, display, out problem);
     }
 }

@@ -11,11 +11,19 @@ internal static class SvgRasterizer
 
     private const string Tiny = """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><circle cx="4" cy="4" r="3" fill="#7ED957" stroke="#2E2A4F"/></svg>""";
 
+    private static int s_warming;
+
     /// <summary>
-    /// Draws a tiny picture once, so the SVG library's first-use cost (a quarter of a second here)
-    /// is paid in the background while the window opens rather than in the first frame.
+    /// Draws a tiny picture on another thread, once in a run, so the SVG library's first-use cost (a
+    /// quarter of a second here) is paid in the background while the window opens rather than in the
+    /// first frame.
     /// </summary>
-    public static void WarmUp()
+    public static void WarmUpSoon()
+    {
+        if (Interlocked.Exchange(ref s_warming, 1) == 0) _ = Task.Run(WarmUp);
+    }
+
+    private static void WarmUp()
     {
         try
         {

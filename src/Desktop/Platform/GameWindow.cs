@@ -28,6 +28,7 @@ internal sealed class GameWindow : IDisposable
         // Vsync does nothing on some servers (Xvfb); the target frame rate paces the loop there.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "FizzLine");
+        XServer.HangUp();
         if (!Raylib.IsWindowReady())
         {
             problem = "no display: the window could not be opened (is the display server running and reachable?)";

@@ -16,7 +16,15 @@ internal static unsafe class XServer
     /// <summary>A server that has said nothing by then is not going to: a dead ssh tunnel, a firewall.</summary>
     private static readonly TimeSpan AnswerWithin = TimeSpan.FromSeconds(5);
 
-    /// <summary>Connects to the display and hangs up again.</summary>
+    // The probe's connection, held until the window has its own (see HangUp).
+    private static nint _connection;
+    private static delegate* unmanaged<nint, int> _close;
+
+    /// <summary>
+    /// Connects to the display, and stays connected until <see cref="HangUp"/>: a server left with no
+    /// client resets itself (Xvfb does, without -noreset), and the window's own connection would wait
+    /// for that.
+    /// </summary>
     public static DisplayProbe Ask(string display)
     {
         if (!NativeLibrary.TryLoad(Library, out var x11))
@@ -27,6 +35,14 @@ internal static unsafe class XServer
             return DisplayProbe.No($"no display: the X display {Quoted.Of(display)} (DISPLAY) did not answer within {AnswerWithin.TotalSeconds:0} s, so no window can open");
         return ask.Result ?? DisplayProbe.No($"no display: the X display {Quoted.Of(display)} (DISPLAY) cannot be reached, so no window can open "
                                              + "(is its X server running, and may this user use it?)");
+    }
+
+    /// <summary>Closes the probe's connection, once the window has its own (or will not have one).</summary>
+    public static void HangUp()
+    {
+        if (_connection == 0) return;
+        _close(_connection);
+        _connection = 0;
     }
 
     private static DisplayProbe? Connect(nint x11, string display)
@@ -43,7 +59,9 @@ internal static unsafe class XServer
             if (connection == 0) return null;
             int screen = defaultScreen(connection);
             var probe = new DisplayProbe(null, width(connection, screen), height(connection, screen));
-            close(connection);
+            HangUp();
+            _connection = connection;
+            _close = close;
             return probe;
         }
         finally
