@@ -23,6 +23,7 @@ internal sealed class SceneCheck(SceneShelf scenes, int startScene) : IFrameObse
     /// <inheritdoc/>
     public int? Shown(in FrameMoment frame)
     {
+        scenes.ReadTheRest();
         if (Problems() is not { } problems) return null;
         foreach (var line in problems) Console.Error.WriteLine(line);
         return 1;

@@ -4,20 +4,23 @@ namespace FizzLine.Desktop.App;
 
 /// <summary>
 /// Every scene of the folder read and checked in the background: the start scene first, on its own,
-/// since the first frame waits for it; then all the others at once (each file is read on its own, so
-/// the reading goes as fast as the slowest file rather than all of them in turn). Asking for one
-/// waits only for that one. Safe to ask from any thread.
+/// since the first frame waits for it; then, once the game shows (<see cref="ReadTheRest"/>), all the
+/// others at once (each file is read on its own, so the reading goes as fast as the slowest file
+/// rather than all of them in turn). Asking for one waits only for that one. Safe to ask from any thread.
 /// </summary>
 internal sealed class SceneShelf : ISceneSource
 {
     private readonly Task<SceneDefinition>[] _scenes;
     private readonly FileSceneSource _listing;
     private readonly SceneLoader _loader;
+    private readonly int _first;
+    private readonly TaskCompletionSource _rest = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>Starts reading every scene of the content's folder, the start scene first.</summary>
     public SceneShelf(GameContent content, int first = 0)
     {
         Content = content;
+        _first = first;
         _listing = content.Scenes;
         _loader = content.Loader;
         _scenes = new Task<SceneDefinition>[_listing.Count];
@@ -29,7 +32,7 @@ internal sealed class SceneShelf : ISceneSource
         {
             if (i == first) continue;
             int index = i;
-            _scenes[i] = start.ContinueWith(_ => Read(index), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _scenes[i] = _rest.Task.ContinueWith(_ => Read(index), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
         All = Task.WhenAll(_scenes.Select(t => t.ContinueWith(static _ => { }, TaskScheduler.Default)));
     }
@@ -43,11 +46,19 @@ internal sealed class SceneShelf : ISceneSource
     /// <summary>Done when every scene has been read (whether or not it was good).</summary>
     public Task All { get; }
 
+    /// <summary>
+    /// Starts reading the scenes other than the start scene, if not yet begun: read earlier, they
+    /// would take the processor from what the first frame waits for.
+    /// </summary>
+    public void ReadTheRest() => _rest.TrySetResult();
+
     /// <inheritdoc/>
-    public SceneDefinition Get(int buildIndex) =>
-        buildIndex >= 0 && buildIndex < _scenes.Length
-            ? _scenes[buildIndex].GetAwaiter().GetResult()
-            : _listing.Get(buildIndex); // no such file: the listing says so in its own words
+    public SceneDefinition Get(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _scenes.Length) return _listing.Get(buildIndex); // no such file: the listing says so in its own words
+        if (buildIndex != _first) ReadTheRest();
+        return _scenes[buildIndex].GetAwaiter().GetResult();
+    }
 
     /// <inheritdoc/>
     public SceneDefinition? Piece(string name)
@@ -66,6 +77,7 @@ internal sealed class SceneShelf : ISceneSource
     /// </summary>
     public List<string> Problems(int startScene)
     {
+        ReadTheRest();
         var problems = new List<string>();
         if (Count == 0) problems.Add($"{_listing.Folder}: no scene files (expected 0-<name>.json and on)");
         problems.AddRange(_listing.Strays);
