@@ -14,24 +14,42 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
     PlaySymbol? paused) : IFrameObserver
 {
     private readonly Dictionary<int, ScenePlan> _plans = [];
+    private readonly List<int> _unread = [];
     private (SceneDefinition?, double) _scene;
 
     /// <inheritdoc/>
     public int? Shown(in FrameMoment frame)
     {
         var d = frame.Director;
-        if ((d.Scene, d.SceneStartTime) == _scene || d.Scene is null) return null;
-        _scene = (d.Scene, d.SceneStartTime);
-        Prepare(d);
+        if (d.Scene is null) return null;
+        if ((d.Scene, d.SceneStartTime) != _scene)
+        {
+            _scene = (d.Scene, d.SceneStartTime);
+            Prepare(d);
+        }
+        // The first scene shows before the others are read: it makes their things ahead once they are.
+        else if (_unread.Count > 0 && AllRead()) Prepare(d);
         return null;
+    }
+
+    private bool AllRead()
+    {
+        for (int i = 0; i < _unread.Count; i++)
+            if (!scenes.IsRead(_unread[i])) return false;
+        return true;
     }
 
     private void Prepare(Director d)
     {
         var current = ScenePlan.Of(d.Scene!, d.Survivors);
         var next = new List<ScenePlan>();
+        _unread.Clear();
         foreach (int index in LineFlow.After(d.BuildIndex, scenes.Count))
-            if (index != d.BuildIndex && PlanOf(index) is { } plan) next.Add(plan);
+        {
+            if (index == d.BuildIndex) continue;
+            if (!scenes.IsRead(index)) _unread.Add(index);
+            else if (PlanOf(index) is { } plan) next.Add(plan);
+        }
 
         art.Want(current.Sprites, soon: true);
         foreach (var plan in next) art.Want(plan.Sprites, soon: false);

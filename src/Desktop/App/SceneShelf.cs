@@ -67,6 +67,9 @@ internal sealed class SceneShelf : ISceneSource
         lock (_listing) return _listing.Piece(name);
     }
 
+    /// <summary>Whether the scene's reading is over, good or not (true for no such scene: there is nothing to wait for).</summary>
+    public bool IsRead(int buildIndex) => buildIndex < 0 || buildIndex >= _scenes.Length || _scenes[buildIndex].IsCompleted;
+
     /// <summary>The scene if it has been read and is good, without waiting.</summary>
     public SceneDefinition? IfReady(int buildIndex) =>
         buildIndex >= 0 && buildIndex < _scenes.Length && _scenes[buildIndex].IsCompletedSuccessfully ? _scenes[buildIndex].Result : null;

@@ -32,12 +32,10 @@ internal static class OperationTable
         return table;
     }
 
-    private static Action<Behaviour> MakeCaller(Type declaring, MethodInfo method)
-    {
-        var make = typeof(OperationTable).GetMethod(nameof(Typed), BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(declaring);
-        return (Action<Behaviour>)make.Invoke(null, [method])!;
-    }
+    // Called through a delegate rather than invoked by reflection, which would compile a stub for every type at its first load.
+    private static Action<Behaviour> MakeCaller(Type declaring, MethodInfo method) =>
+        typeof(OperationTable).GetMethod(nameof(Typed), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(declaring).CreateDelegate<Func<MethodInfo, Action<Behaviour>>>()(method);
 
     private static Action<Behaviour> Typed<T>(MethodInfo method) where T : Behaviour
     {
