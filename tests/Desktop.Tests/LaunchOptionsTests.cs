@@ -38,36 +38,37 @@ public sealed class LaunchOptionsTests
 /// <summary>The head start's glance at the arguments, held against what the command line reads from them.</summary>
 public sealed class HeadStartGlanceTests
 {
-    public static TheoryData<string[], bool> Starts => new()
+    public static TheoryData<string[], string> Starts => new()
     {
-        { [], true },
-        { ["--window", "800x600"], true },
-        { ["--window=1024x768", "--scene", "3", "--scenes", "s"], true },
-        { ["--window:700x500", "--autoplay", "--seed", "7"], true },
-        { ["--scene=5", "--fullscreen"], true },
-        { ["--headless", "--autoplay"], false },
-        { ["--autoplay", "--headless"], false },
-        { ["--validate"], false },
-        { ["--monkey", "5"], false },
-        { ["--monkey=5"], false },
-        { ["--version"], false },
-        { ["--help"], false },
-        { ["-h"], false },
-        { ["--window", "abc"], false },
-        { ["--scene", "-1"], false },
-        { ["@more-arguments.txt"], false },
+        { [], "window" },
+        { ["--window", "800x600"], "window" },
+        { ["--window=1024x768", "--scene", "3", "--scenes", "s"], "window" },
+        { ["--window:700x500", "--autoplay", "--seed", "7"], "window" },
+        { ["--scene=5", "--fullscreen"], "window" },
+        { ["--headless", "--autoplay"], "headless" },
+        { ["--autoplay", "--headless", "--scene", "2"], "headless" },
+        { ["--monkey", "5", "--seed", "3"], "headless" },
+        { ["--monkey=5"], "headless" },
+        { ["--validate"], "none" },
+        { ["--version"], "none" },
+        { ["--help"], "none" },
+        { ["-h"], "none" },
+        { ["--window", "abc"], "none" },
+        { ["--scene", "-1"], "none" },
+        { ["@more-arguments.txt"], "none" },
     };
 
     [Theory]
     [MemberData(nameof(Starts))]
-    public void A_glance_opens_a_window_only_for_a_window_start_and_at_the_size_the_command_line_reads(string[] args, bool window)
+    public void A_glance_tells_a_window_start_from_a_headless_one_and_reads_what_the_command_line_reads(string[] args, string start)
     {
         var glimpse = App.HeadStart.Glance(args);
-        Assert.Equal(window, glimpse is not null);
+        Assert.Equal(start, glimpse switch { null => "none", { Window: null } => "headless", _ => "window" });
         if (glimpse is not { } g) return;
         LaunchOptions? o = null;
         Assert.Equal(0, new LaunchCommand().Command(read => { o = read; return 0; }).Parse(args).Invoke());
-        Assert.False(o!.Headless || o.Validate || o.Monkey is not null);
-        Assert.Equal((o.Window, o.ScenesDir, o.Scene), (g.Window, g.ScenesDir, g.Scene));
+        Assert.Equal(g.Window is null, o!.Headless || o.Monkey is not null);
+        Assert.False(o.Validate);
+        Assert.Equal((g.Window ?? o.Window, o.ScenesDir, o.Scene), (o.Window, g.ScenesDir, g.Scene));
     }
 }

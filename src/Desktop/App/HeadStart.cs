@@ -9,17 +9,19 @@ using FizzLine.Engine;
 namespace FizzLine.Desktop.App;
 
 /// <summary>
-/// What a start in a window waits for longest begins before the command line is read: the window
-/// (the window library takes 150 ms of its own to open one) opens hidden on the main thread, and the
-/// start scene is read, the font looked for and the SVG library woken on others, while the command
-/// line is read and the game got ready on a thread of its own. Whatever touches the window then runs
-/// back on the main thread (<see cref="OnWindowThread"/>). The arguments are only glanced at: a
-/// glance that guesses wrong costs a hidden window closed again and work done twice, never a run.
+/// What a start waits for longest begins before the command line is read. The scenes are read on
+/// other threads; in a window start, the window (the window library takes 150 ms of its own to open
+/// one) opens hidden on the main thread, and the font is looked for and the SVG library woken, while
+/// the command line is read and the game got ready on a thread of its own. Whatever touches the
+/// window then runs back on the main thread (<see cref="OnWindowThread"/>). The arguments are only
+/// glanced at: a glance that guesses wrong costs a hidden window closed again and work done twice,
+/// never a run.
 /// </summary>
 internal static class HeadStart
 {
-    // What only a run without a window asks for, and what the command line reads by rules of its own.
-    private static readonly string[] NoWindow = ["--headless", "--monkey", "--validate", "--help", "-h", "-?", "/h", "/?", "--version"];
+    // What plays with no window, and what plays nothing (or is read by rules of the command line's own).
+    private static readonly string[] NoWindow = ["--headless", "--monkey"];
+    private static readonly string[] NoPlay = ["--validate", "--help", "-h", "-?", "/h", "/?", "--version"];
 
     private static BlockingCollection<Action>? _mainThread;
     private static GameWindow? _window;
@@ -27,8 +29,8 @@ internal static class HeadStart
     private static Glimpse _glimpse;
     private static Task<SceneShelf>? _scenes;
 
-    /// <summary>What a glance at the arguments tells of the start: its window's size, scenes folder and start scene.</summary>
-    internal readonly record struct Glimpse(WindowSize Window, string? ScenesDir, int Scene);
+    /// <summary>What a glance at the arguments tells of the start: its window's size (none: it plays headless), scenes folder and start scene.</summary>
+    internal readonly record struct Glimpse(WindowSize? Window, string? ScenesDir, int Scene);
 
     /// <summary>The display as it was probed for the head start, when there is one.</summary>
     public static DisplayProbe? Display { get; private set; }
@@ -43,9 +45,11 @@ internal static class HeadStart
     public static int Run(string[] args, Func<string[], int> run)
     {
         if (Glance(args) is not { } glimpse) return run(args);
+        if (glimpse.Window is not { } window) return Headless(args, run, glimpse);
         var display = DisplayCheck.Probe();
         if (display.Problem is not null) return run(args); // told by the run, as without a head start
-        glimpse = glimpse with { Window = glimpse.Window.FitTo(display.ScreenWidth, display.ScreenHeight) };
+        var size = window.FitTo(display.ScreenWidth, display.ScreenHeight);
+        glimpse = glimpse with { Window = size };
 
         using var mainThread = new BlockingCollection<Action>();
         int exit = 0;
@@ -57,14 +61,14 @@ internal static class HeadStart
             finally { mainThread.CompleteAdding(); }
         }) { Name = "start" };
         (_mainThread, Display, _glimpse) = (mainThread, display, glimpse);
-        _scenes = Task.Run(() => new SceneShelf(GameContent.Open(glimpse.ScenesDir), glimpse.Scene));
+        _scenes = ReadScenes(glimpse);
         FontFile = Task.Run(FontFinder.Find);
         SvgRasterizer.WarmUpSoon();
         try
         {
             rest.Start();
             GameWindow.QuietNativeLog();
-            _window = GameWindow.Open(glimpse.Window.Width, glimpse.Window.Height, display, out _problem);
+            _window = GameWindow.Open(size.Width, size.Height, display, out _problem);
             foreach (var job in mainThread.GetConsumingEnumerable()) job();
             rest.Join();
         }
@@ -77,9 +81,28 @@ internal static class HeadStart
         return exit;
     }
 
-    /// <summary>The scenes being read for the head start, when they are the ones asked for.</summary>
-    public static Task<SceneShelf>? Scenes(string? scenesDir, int scene) =>
-        _scenes is not null && _glimpse.ScenesDir == scenesDir && _glimpse.Scene == scene ? _scenes : null;
+    // With no window, only the scenes are read ahead, and the command line runs on this thread.
+    private static int Headless(string[] args, Func<string[], int> run, Glimpse glimpse)
+    {
+        (_glimpse, _scenes) = (glimpse, ReadScenes(glimpse));
+        try { return run(args); }
+        finally { _scenes = null; }
+    }
+
+    // The JSON readers are made on a thread of their own while the scenes' folders are found.
+    private static Task<SceneShelf> ReadScenes(Glimpse glimpse)
+    {
+        _ = Task.Run(SceneLoader.WarmUp);
+        return Task.Run(() => new SceneShelf(GameContent.Open(glimpse.ScenesDir), glimpse.Scene));
+    }
+
+    /// <summary>The scenes being read for the head start, once, when they are the ones asked for.</summary>
+    public static Task<SceneShelf>? TakeScenes(string? scenesDir, int scene)
+    {
+        if (_scenes is not { } scenes || _glimpse.ScenesDir != scenesDir || _glimpse.Scene != scene) return null;
+        _scenes = null;
+        return scenes;
+    }
 
     /// <summary>
     /// The window opened ahead when it has the size asked for (null otherwise: it is closed, and the
@@ -120,10 +143,11 @@ internal static class HeadStart
         return result;
     }
 
-    /// <summary>What a start with these arguments will want, or null when it may not open a window.</summary>
+    /// <summary>What a start with these arguments will want, or null when it may not play (or the glance cannot tell).</summary>
     internal static Glimpse? Glance(string[] args)
     {
         var glimpse = new Glimpse(WindowSize.Default, null, 0);
+        bool headless = false;
         for (int i = 0; i < args.Length; i++)
         {
             var arg = args[i];
@@ -131,7 +155,8 @@ internal static class HeadStart
             if (arg.StartsWith('[') || arg.StartsWith('@')) return null;
             int cut = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOfAny(['=', ':']) : -1;
             var name = cut > 0 ? arg[..cut] : arg;
-            if (NoWindow.Contains(name, StringComparer.Ordinal)) return null;
+            if (NoPlay.Contains(name, StringComparer.Ordinal)) return null;
+            if (NoWindow.Contains(name, StringComparer.Ordinal)) headless = true;
             if (name is not ("--window" or "--scenes" or "--scene")) continue;
             var value = cut > 0 ? arg[(cut + 1)..] : i + 1 < args.Length ? args[++i] : "";
             switch (name)
@@ -144,6 +169,6 @@ internal static class HeadStart
                 default: return null; // a value the command line will refuse
             }
         }
-        return glimpse;
+        return headless ? glimpse with { Window = null } : glimpse;
     }
 }

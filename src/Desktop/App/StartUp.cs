@@ -29,7 +29,7 @@ internal sealed class StartUp : IDisposable
         SvgRasterizer.WarmUpSoon();
         // The settings' first read is the JSON library's first use, which costs more than the reading.
         var prefs = Task.Run(() => Prefs(options, log.Notices));
-        _scenes = HeadStart.Scenes(options.ScenesDir, options.Scene) ?? Task.Run(() => new SceneShelf(GameContent.Open(options.ScenesDir), options.Scene));
+        _scenes = HeadStart.TakeScenes(options.ScenesDir, options.Scene) ?? Task.Run(() => new SceneShelf(GameContent.Open(options.ScenesDir), options.Scene));
         _started = Task.Run(() => Make(_scenes.GetAwaiter().GetResult(), log, faults, workers, traceOutput, fontFile, prefs));
     }
 

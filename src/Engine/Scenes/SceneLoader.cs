@@ -55,7 +55,7 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(json, ReadOptions);
         }
         catch (JsonException e)
         {
@@ -81,6 +81,34 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
             return scene;
         }
     }
+
+    /// <summary>
+    /// Makes the JSON readers of every part of a scene file once, on a small made-up piece, and keeps
+    /// nothing. Making them costs 40 ms the first time, one thread at a time, however many read;
+    /// begun on a thread of its own as the program starts, it is over before the first scene is read.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var doc = JsonDocument.Parse("""{ "objects": [ { "name": "warm", "position": [0, 0, 0] } ] } // warm""", ReadOptions);
+        var piece = doc.RootElement;
+        JsonTypeInfo[] parts =
+        [
+            SceneJson.Default.SceneFileDto, SceneJson.Default.ObjectDto, SceneJson.Default.BehaviourDto, SceneJson.Default.SpriteDto,
+            SceneJson.Default.ColliderDto, SceneJson.Default.ButtonDto, SceneJson.Default.TextDto, SceneJson.Default.ParticlesDto,
+            SceneJson.Default.AudioDto, SceneJson.Default.CameraDto, SceneJson.Default.MeshDto, SceneJson.Default.ZoneDto,
+            SceneJson.Default.AnimatorDto,
+        ];
+        foreach (var info in parts)
+        {
+            // Most parts refuse this piece; the refusal makes the reader all the same.
+            if (!JsonShape.Check(piece, info, "$", static (_, _) => { })) continue;
+            try { piece.Deserialize(info); }
+            catch (JsonException) { }
+        }
+        piece.GetProperty("objects")[0].Deserialize(SceneJson.Default.ObjectDto);
+    }
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     internal static string FirstSentence(string message)
     {
