@@ -5,6 +5,7 @@ using FizzLine.Desktop.Cli;
 using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;
 using FizzLine.Engine;
+using FizzLine.Game;
 
 namespace FizzLine.Desktop.App;
 
@@ -89,10 +90,11 @@ internal static class HeadStart
         finally { _scenes = null; }
     }
 
-    // The JSON readers are made on a thread of their own while the scenes' folders are found.
+    // The JSON readers are made, and the behaviour classes looked at, on threads of their own while the scenes' folders are found.
     private static Task<SceneShelf> ReadScenes(Glimpse glimpse)
     {
         _ = Task.Run(SceneLoader.WarmUp);
+        _ = Task.Run(() => SceneLoader.WarmUp(GameAssembly.Behaviours));
         return Task.Run(() => new SceneShelf(GameContent.Open(glimpse.ScenesDir), glimpse.Scene));
     }
 

@@ -108,6 +108,30 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
         piece.GetProperty("objects")[0].Deserialize(SceneJson.Default.ObjectDto);
     }
 
+    /// <summary>
+    /// Looks once at what the reading of a scene asks of every behaviour class of the assembly (its
+    /// fields, the objects and children it needs, its operations), so that reading the first scene
+    /// finds it known; like <see cref="WarmUp()"/>, for a thread of its own as the program starts.
+    /// </summary>
+    public static void WarmUp(Assembly behaviours)
+    {
+        foreach (var type in behaviours.GetTypes())
+        {
+            if (type.IsAbstract || !type.IsSubclassOf(typeof(Behaviour))) continue;
+            _ = SceneNameAttribute.Of(type);
+            _ = type.GetCustomAttributes<NeedsObjectsAttribute>();
+            _ = type.GetCustomAttributes<NeedsChildAttribute>();
+            _ = OperationTable.For(type);
+            foreach (var field in Cloner.DataFields(type))
+            {
+                _ = field.GetCustomAttributes<NeedsChildAttribute>();
+                _ = field.GetCustomAttributes<NeedsComponentAttribute>();
+                _ = field.GetCustomAttribute<MinItemsAttribute>();
+                _ = field.GetCustomAttribute<OptionalFieldAttribute>();
+            }
+        }
+    }
+
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     internal static string FirstSentence(string message)
