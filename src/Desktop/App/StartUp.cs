@@ -136,6 +136,9 @@ internal sealed class StartUp : IDisposable
         made.Director = director;
         director.LoadNow(_options.Scene);
         traceOutput?.ThrowIfFailed(); // the first scene's load is the trace's first line: a trace that cannot be written ends here
+        // The start leaves a heap of garbage: collected here, while the window opens, its 10 to 15 ms
+        // hold up no frame (left to itself, the runtime collected it in the game's third frame).
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         return made;
     }
 
