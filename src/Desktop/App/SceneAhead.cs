@@ -14,8 +14,12 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
     PlaySymbol? paused) : IFrameObserver
 {
     private readonly Dictionary<int, ScenePlan> _plans = [];
+    // A new scene's own first frames carry its load: what comes after it is asked for a few frames on.
+    private const int FramesIn = 3;
+
     private readonly List<int> _unread = [];
     private (SceneDefinition?, double) _scene;
+    private int _framesIn;
 
     /// <inheritdoc/>
     public int? Shown(in FrameMoment frame)
@@ -25,10 +29,11 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
         if ((d.Scene, d.SceneStartTime) != _scene)
         {
             _scene = (d.Scene, d.SceneStartTime);
-            Prepare(d);
+            _framesIn = 0;
         }
+        if (_framesIn < FramesIn && ++_framesIn == FramesIn) Prepare(d);
         // The first scene shows before the others are read: it makes their things ahead once they are.
-        else if (_unread.Count > 0 && AllRead()) Prepare(d);
+        else if (_framesIn == FramesIn && _unread.Count > 0 && AllRead()) Prepare(d);
         return null;
     }
 

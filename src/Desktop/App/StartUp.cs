@@ -137,8 +137,9 @@ internal sealed class StartUp : IDisposable
         director.LoadNow(_options.Scene);
         traceOutput?.ThrowIfFailed(); // the first scene's load is the trace's first line: a trace that cannot be written ends here
         // The start leaves a heap of garbage: collected here, while the window opens, its 10 to 15 ms
-        // hold up no frame (left to itself, the runtime collected it in the game's third frame).
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        // hold up no frame (left to itself, the runtime collected it in the game's third frame), and
+        // what lives on is out of the young generations, so their next collections are short.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         return made;
     }
 

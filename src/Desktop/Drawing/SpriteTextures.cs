@@ -27,6 +27,9 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     private readonly List<(SpriteCollection, int)> _one = [default];
     private readonly List<SpriteRaster> _missing = [];
     private readonly List<Task> _waiting = [];
+    // Textures let go of, given back a few a frame: a scene's worth at once held up its third frame 6 ms.
+    private readonly Queue<Texture2D> _releasing = new();
+    private const int ReleasedPerFrame = 4;
     private float _density;
     private float _pendingDensity;
     private double? _pendingSince;
@@ -95,7 +98,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         foreach (var (key, e) in _entries)
         {
             if (keep.Contains(key)) continue;
-            if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+            if (e.Loaded) _releasing.Enqueue(e.Texture);
             e.Loaded = false;
             e.Texture = default;
             Drop(e);
@@ -161,6 +164,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     public void Pump()
     {
         while (_done.TryDequeue(out var r)) Landed(r.SpriteRaster, r.Generation, r.Bitmap, r.Problem);
+        for (int i = 0; i < ReleasedPerFrame && _releasing.TryDequeue(out var texture); i++) Raylib.UnloadTexture(texture);
     }
 
     /// <summary>Tells a frame recorder of every texture held now.</summary>
@@ -276,6 +280,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
             Drop(e);
         }
         _entries.Clear();
+        while (_releasing.TryDequeue(out var texture)) Raylib.UnloadTexture(texture);
         while (_done.TryDequeue(out var r)) r.Bitmap?.Dispose();
     }
 }
