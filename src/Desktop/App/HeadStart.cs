@@ -33,6 +33,11 @@ internal static class HeadStart
     /// <summary>What a glance at the arguments tells of the start: its window's size (none: it plays headless), scenes folder and start scene.</summary>
     internal readonly record struct Glimpse(WindowSize? Window, string? ScenesDir, int Scene);
 
+    /// <summary>Whether the window opened ahead is still opening (the main thread waits for the window library, not for the game).</summary>
+    public static bool WindowOpening => s_windowOpening;
+
+    private static volatile bool s_windowOpening;
+
     /// <summary>The display as it was probed for the head start, when there is one.</summary>
     public static DisplayProbe? Display { get; private set; }
 
@@ -69,7 +74,9 @@ internal static class HeadStart
         {
             rest.Start();
             GameWindow.QuietNativeLog();
-            _window = GameWindow.Open(size.Width, size.Height, display, out _problem);
+            s_windowOpening = true;
+            try { _window = GameWindow.Open(size.Width, size.Height, display, out _problem); }
+            finally { s_windowOpening = false; }
             foreach (var job in mainThread.GetConsumingEnumerable()) job();
             rest.Join();
         }

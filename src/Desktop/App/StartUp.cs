@@ -136,10 +136,11 @@ internal sealed class StartUp : IDisposable
         made.Director = director;
         director.LoadNow(_options.Scene);
         traceOutput?.ThrowIfFailed(); // the first scene's load is the trace's first line: a trace that cannot be written ends here
-        // The start leaves a heap of garbage: collected here, while the window opens, its 10 to 15 ms
-        // hold up no frame (left to itself, the runtime collected it in the game's third frame), and
-        // what lives on is out of the young generations, so their next collections are short.
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        // The start leaves a heap of garbage: collected here while the window is still opening, its 10
+        // to 15 ms hold up neither the first frame nor any other (left to itself, the runtime collected
+        // it in the game's third frame), and what lives on is out of the young generations, so their
+        // next collections are short. Once the window is there, the first frame goes first.
+        if (HeadStart.WindowOpening) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         return made;
     }
 

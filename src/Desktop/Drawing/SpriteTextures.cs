@@ -27,9 +27,9 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     private readonly List<(SpriteCollection, int)> _one = [default];
     private readonly List<SpriteRaster> _missing = [];
     private readonly List<Task> _waiting = [];
-    // Textures let go of, given back a few a frame: a scene's worth at once held up its third frame 6 ms.
+    // Textures let go of, given back some megabytes a frame: a scene's worth at once held up its third frame 6 ms.
     private readonly Queue<Texture2D> _releasing = new();
-    private const int ReleasedPerFrame = 4;
+    private const long ReleasedBytesPerFrame = 24L << 20;
     private float _density;
     private float _pendingDensity;
     private double? _pendingSince;
@@ -164,7 +164,8 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     public void Pump()
     {
         while (_done.TryDequeue(out var r)) Landed(r.SpriteRaster, r.Generation, r.Bitmap, r.Problem);
-        for (int i = 0; i < ReleasedPerFrame && _releasing.TryDequeue(out var texture); i++) Raylib.UnloadTexture(texture);
+        for (long bytes = 0; bytes < ReleasedBytesPerFrame && _releasing.TryDequeue(out var texture); bytes += 4L * texture.Width * texture.Height)
+            Raylib.UnloadTexture(texture);
     }
 
     /// <summary>Tells a frame recorder of every texture held now.</summary>
