@@ -41,9 +41,6 @@ internal static class HeadStart
     /// <summary>The display as it was probed for the head start, when there is one.</summary>
     public static DisplayProbe? Display { get; private set; }
 
-    /// <summary>The font being looked for, when the head start began it.</summary>
-    public static Task<string?>? FontFile { get; private set; }
-
     /// <summary>
     /// Runs the command line; when the arguments look like a start in a window, gives it its head start
     /// and runs the command line on another thread. Returns its exit code.
@@ -68,14 +65,13 @@ internal static class HeadStart
         }) { Name = "start" };
         (_mainThread, Display, _glimpse) = (mainThread, display, glimpse);
         _scenes = ReadScenes(glimpse);
-        FontFile = Task.Run(FontFinder.Find);
+        FontFinder.FindSoon();
         SvgRasterizer.WarmUpSoon();
         try
         {
             rest.Start();
-            GameWindow.QuietNativeLog();
             s_windowOpening = true;
-            try { _window = GameWindow.Open(size.Width, size.Height, display, out _problem); }
+            try { _window = Open(size, display, out _problem); }
             finally { s_windowOpening = false; }
             foreach (var job in mainThread.GetConsumingEnumerable()) job();
             rest.Join();
@@ -83,7 +79,7 @@ internal static class HeadStart
         finally
         {
             _window?.Dispose(); // not taken: the run wanted no window after all
-            (_mainThread, _window, Display, FontFile, _scenes) = (null, null, null, null, null);
+            (_mainThread, _window, Display, _scenes) = (null, null, null, null);
         }
         fault?.Throw();
         return exit;
@@ -102,36 +98,45 @@ internal static class HeadStart
     {
         _ = Task.Run(SceneLoader.WarmUp);
         _ = Task.Run(() => SceneLoader.WarmUp(GameAssembly.Behaviours));
-        return Task.Run(() => new SceneShelf(GameContent.Open(glimpse.ScenesDir), glimpse.Scene));
+        return Read(glimpse.ScenesDir, glimpse.Scene);
     }
 
-    /// <summary>The scenes being read for the head start, once, when they are the ones asked for.</summary>
-    public static Task<SceneShelf>? TakeScenes(string? scenesDir, int scene)
+    private static Task<SceneShelf> Read(string? scenesDir, int scene) => Task.Run(() => new SceneShelf(GameContent.Open(scenesDir), scene));
+
+    /// <summary>The scenes being read: the head start's, once, when they are the ones asked for; otherwise begun now.</summary>
+    public static Task<SceneShelf> Scenes(string? scenesDir, int scene)
     {
-        if (_scenes is not { } scenes || _glimpse.ScenesDir != scenesDir || _glimpse.Scene != scene) return null;
+        if (_scenes is not { } scenes || _glimpse.ScenesDir != scenesDir || _glimpse.Scene != scene) return Read(scenesDir, scene);
         _scenes = null;
         return scenes;
     }
 
     /// <summary>
-    /// The window opened ahead when it has the size asked for (null otherwise: it is closed, and the
-    /// caller opens its own); on the window's thread. <paramref name="problem"/> says why the window
-    /// ahead could not be opened.
+    /// The window, on the window's thread: the one opened ahead when it has the size asked for,
+    /// otherwise one opened now; null, with <paramref name="problem"/> saying why, when none opens.
     /// </summary>
-    public static GameWindow? TakeWindow(WindowSize size, out string? problem)
+    public static GameWindow? Window(WindowSize size, DisplayProbe display, out string? problem)
     {
-        problem = null;
-        if (_mainThread is null) return null;
-        var window = _window;
+        var ahead = _window;
         _window = null;
-        if (window is null)
+        if (_mainThread is not null && ahead is null)
         {
-            problem = _problem;
+            problem = _problem; // it would not open ahead, and would not now
             return null;
         }
-        if (size == _glimpse.Window) return window;
-        window.Dispose();
-        return null;
+        if (ahead is not null && size == _glimpse.Window)
+        {
+            problem = null;
+            return ahead;
+        }
+        ahead?.Dispose();
+        return Open(size, display, out problem);
+    }
+
+    private static GameWindow? Open(WindowSize size, DisplayProbe display, out string? problem)
+    {
+        GameWindow.QuietNativeLog();
+        return GameWindow.Open(size.Width, size.Height, display, out problem);
     }
 
     /// <summary>Runs what uses the window on the thread the window belongs to, and waits for it.</summary>

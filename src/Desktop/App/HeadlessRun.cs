@@ -62,8 +62,7 @@ internal static class HeadlessRun
 
     private static HeadlessHost Host(LaunchOptions options, int seed, TraceOutput? trace)
     {
-        var scenes = HeadStart.TakeScenes(options.ScenesDir, options.Scene)?.GetAwaiter().GetResult()
-                     ?? new SceneShelf(GameContent.Open(options.ScenesDir), options.Scene);
+        var scenes = HeadStart.Scenes(options.ScenesDir, options.Scene).GetAwaiter().GetResult();
         var problems = scenes.Problems(options.Scene);
         if (problems.Count > 0) throw new UserError(problems);
         IKeyValueStore prefs = options.DataDir is { } dir ? new FilePrefs(dir, new ConsoleLog(Console.Error)) : new MemoryPrefs();

@@ -25,11 +25,11 @@ internal sealed class StartUp : IDisposable
     private StartUp(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, TraceOutput? traceOutput)
     {
         _options = options;
-        var fontFile = HeadStart.FontFile ?? Task.Run(FontFinder.Find);
+        var fontFile = FontFinder.FindSoon();
         SvgRasterizer.WarmUpSoon();
         // The settings' first read is the JSON library's first use, which costs more than the reading.
         var prefs = Task.Run(() => Prefs(options, log.Notices));
-        _scenes = HeadStart.TakeScenes(options.ScenesDir, options.Scene) ?? Task.Run(() => new SceneShelf(GameContent.Open(options.ScenesDir), options.Scene));
+        _scenes = HeadStart.Scenes(options.ScenesDir, options.Scene);
         _started = Task.Run(() => Make(_scenes.GetAwaiter().GetResult(), log, faults, workers, traceOutput, fontFile, prefs));
     }
 

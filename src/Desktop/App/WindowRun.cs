@@ -34,7 +34,7 @@ internal static class WindowRun
     private static int InWindow(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, StartUp start,
         DisplayProbe display, WindowSize size)
     {
-        using var window = HeadStart.TakeWindow(size, out var noDisplay) ?? Open(size, display, noDisplay, out noDisplay);
+        using var window = HeadStart.Window(size, display, out var noDisplay);
         if (window is null)
         {
             // Broken scenes are what the person starting the game must hear of first.
@@ -78,14 +78,5 @@ internal static class WindowRun
         int exit = new GameLoop(director, system, painter, input, faults, observers).Run();
         if (faults.Count > 0) log.Notices.Write($"faults: {faults.Summary()} in this run");
         return exit;
-    }
-
-    // A window of its own, unless the one opened ahead could not be (its reason is the answer then).
-    private static GameWindow? Open(WindowSize size, DisplayProbe display, string? earlyProblem, out string? problem)
-    {
-        problem = earlyProblem;
-        if (earlyProblem is not null) return null;
-        GameWindow.QuietNativeLog();
-        return GameWindow.Open(size.Width, size.Height, display, out problem);
     }
 }

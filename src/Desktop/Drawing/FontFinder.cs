@@ -22,6 +22,11 @@ internal static class FontFinder
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
     ];
 
+    private static readonly Lazy<Task<string?>> s_soon = new(() => Task.Run(Find));
+
+    /// <summary>The font being looked for on another thread, once in a run: whoever asks first starts it.</summary>
+    public static Task<string?> FindSoon() => s_soon.Value;
+
     /// <summary>The font file to use, or null.</summary>
     public static string? Find()
     {

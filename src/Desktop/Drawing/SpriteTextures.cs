@@ -108,7 +108,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     /// <summary>Rasterises and uploads, at once and in parallel, whichever of these sprites have no texture yet.</summary>
     public void Prepare(List<(SpriteCollection Collection, int Id)> sprites)
     {
-        Pump();
+        Land();
         _missing.Clear();
         _waiting.Clear();
         for (int i = 0; i < sprites.Count; i++)
@@ -122,7 +122,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         if (_missing.Count > 0) RasterizeNow(_missing);
         if (_waiting.Count == 0) return;
         Task.WaitAll(_waiting);
-        Pump();
+        Land();
         for (int i = 0; i < sprites.Count; i++)
             if (SpriteRasterFor(sprites[i]) is { Uploading: { } u }) uploads.Finish(u);
     }
@@ -163,9 +163,14 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     /// <summary>Sends what the background has finished towards the graphics card; call once a frame on the window's thread.</summary>
     public void Pump()
     {
-        while (_done.TryDequeue(out var r)) Landed(r.SpriteRaster, r.Generation, r.Bitmap, r.Problem);
+        Land();
         for (long bytes = 0; bytes < ReleasedBytesPerFrame && _releasing.TryDequeue(out var texture); bytes += 4L * texture.Width * texture.Height)
             Raylib.UnloadTexture(texture);
+    }
+
+    private void Land()
+    {
+        while (_done.TryDequeue(out var r)) Landed(r.SpriteRaster, r.Generation, r.Bitmap, r.Problem);
     }
 
     /// <summary>Tells a frame recorder of every texture held now.</summary>
