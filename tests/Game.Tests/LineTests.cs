@@ -222,4 +222,26 @@ public class FrameGarbageTests
         }
         return frames;
     }
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_hint_calling_a_waiting_child_allocates_nothing(int scene)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("popup", 100);
+        var host = Play.Scene(scene, prefs);
+        host.Step(1200); // the first calls, and whatever runs once
+        var calls = new List<long>();
+        for (int frame = 0; frame < 2400; frame++)
+        {
+            host.ClearRecord(); // the host's own record keeps its room and so allocates nothing either
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (host.Events.Any(e => e.Kind == EventKind.Hint)) calls.Add(bytes);
+        }
+        Assert.True(calls.Count >= 2, $"the child was called {calls.Count} times");
+        Assert.All(calls, bytes => Assert.Equal(0, bytes));
+    }
 }

@@ -141,13 +141,17 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
     {
         o.Exists = false;
         graph.Changed();
-        foreach (var c in o.Components.ToArray())
+        // By index, with no copy: a pack cleared off the lane is no reason to make garbage, and
+        // nothing a component does on its removal changes the lists.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            c.Exists = false;
-            c.OnRemoved();
+            components[i].Exists = false;
+            components[i].OnRemoved();
         }
         director.Pointer.Forget(o);
-        foreach (var child in o.Children) Kill(child);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Kill(children[i]);
     }
 
     private void RunStarts()

@@ -13,7 +13,13 @@ internal sealed class Springs
     private readonly List<Entry> _running = [];
 
     /// <summary>Whether an effect runs on the object now.</summary>
-    public bool IsRunning(GameObject o) => _running.Exists(e => e.Target == o);
+    public bool IsRunning(GameObject o)
+    {
+        // A loop, not a predicate: a child called every few seconds is no reason to make garbage.
+        foreach (var e in _running)
+            if (e.Target == o) return true;
+        return false;
+    }
 
     /// <summary>Starts an effect: its shape gives the factor on the object's size at each fraction of its time.</summary>
     public void Start(GameObject target, float seconds, Func<float, Vector2> shape)

@@ -39,6 +39,13 @@ public sealed class ShootingZone : StationBehaviour
 
     private int _score;
 
+    // The zone's log lines, made once: packs reach a zone every few seconds for as long as the
+    // station runs, and the same few words need not be made again each time.
+    private string? _selfName;
+    private string _selfLine = "";
+    private string? _packName;
+    private string _packLine = "";
+
     /// <summary>Balls knocked off so far.</summary>
     internal int Score => _score;
 
@@ -54,17 +61,27 @@ public sealed class ShootingZone : StationBehaviour
     protected override void OnTriggerEnter(BoxCollider other)
     {
         var pack = other.GameObject;
-        Log("Trigger " + GameObject.Name);
-        Log("Trigger " + pack.Name);
+        Log(TriggerLine(GameObject, ref _selfName, ref _selfLine));
+        Log(TriggerLine(pack, ref _packName, ref _packLine));
         if (GameObject.Name == HitZone) Hit(pack);
         else if (GameObject.Name == Despawn) Clear(pack);
+    }
+
+    private static string TriggerLine(GameObject o, ref string? name, ref string line)
+    {
+        if (!ReferenceEquals(o.Name, name))
+        {
+            name = o.Name;
+            line = "Trigger " + name;
+        }
+        return line;
     }
 
     private void Hit(GameObject pack)
     {
         particals.Play();
         _score++;
-        scoreText.Text = _score.ToString();
+        scoreText.Text = Numerals.Of(_score);
         // A pack already emptied and still under the cannon scores again, with nothing to knock off.
         if (pack.ChildCount == 0) return;
         Destroy(pack.GetChild(0));
@@ -89,7 +106,7 @@ public sealed class ShootingZone : StationBehaviour
     {
         missCounter++;
         if (lifeCounter > FewestLives) lifeCounter--;
-        life.Text = lifeCounter.ToString();
+        life.Text = Numerals.Of(lifeCounter);
         Destroy(pack);
         // Exactly the third: packs still on the lane afterwards count, but end nothing again.
         if (missCounter == MissesToEnd) Need<ShootingStation>(Station).Finish();
