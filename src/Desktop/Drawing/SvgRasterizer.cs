@@ -11,6 +11,11 @@ internal static class SvgRasterizer
 
     private const string Tiny = """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><circle cx="4" cy="4" r="3" fill="#7ED957" stroke="#2E2A4F"/></svg>""";
 
+    // The game's whole art is well under a megabyte of drawings; art of a grown-up's own past this is read each time.
+    private const long MostPictureBytes = 32L << 20;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Known> s_pictures = new(StringComparer.Ordinal);
+    private static long s_pictureBytes;
     private static int s_warming;
 
     /// <summary>
@@ -53,8 +58,8 @@ internal static class SvgRasterizer
         problem = null;
         try
         {
-            using var svg = new SKSvg();
-            var picture = svg.Load(file);
+            var picture = Picture(file, out bool kept);
+            using var owned = kept ? null : picture;
             if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             {
                 problem = "holds no drawable picture";
@@ -80,4 +85,40 @@ internal static class SvgRasterizer
             return null;
         }
     }
+
+    // Reading an SVG makes a few megabytes of short-lived objects, and collecting them while they
+    // are half made holds up the game's frame; the drawing it comes to is a few kilobytes outside
+    // the managed heap. So each file is read once a run (again only once it changes), and a scene
+    // coming back (Home, Replay) is drawn without any reading at all.
+    private static SKPicture? Picture(string file, out bool kept)
+    {
+        kept = true;
+        var written = File.GetLastWriteTimeUtc(file);
+        if (s_pictures.TryGetValue(file, out var known) && known.Written == written) return known.Picture;
+        kept = false;
+        SKPicture? picture;
+        using (var svg = new SKSvg())
+        {
+            if (svg.Load(file) is not { } read) return null;
+            // A copy of its own, since the reader's picture goes with the reader; written out and read
+            // back rather than drawn into a new recording, which can round an edge pixel differently.
+            using var data = read.Serialize();
+            picture = SKPicture.Deserialize(data);
+        }
+        if (picture is null) return null;
+        long bytes = picture.ApproximateBytesUsed;
+        if (Interlocked.Add(ref s_pictureBytes, bytes) <= MostPictureBytes)
+        {
+            // An older copy of a changed file may still be drawing on another worker: it is left to its finalizer.
+            s_pictures[file] = new Known(written, picture);
+            kept = true;
+        }
+        else
+        {
+            Interlocked.Add(ref s_pictureBytes, -bytes);
+        }
+        return picture;
+    }
+
+    private sealed record Known(DateTime Written, SKPicture Picture);
 }

@@ -1,0 +1,54 @@
+using FizzLine.Desktop.Drawing;
+
+namespace FizzLine.Desktop.Tests;
+
+/// <summary>Art drawn again (a scene coming back) is drawn from what was read the first time, and the same.</summary>
+public sealed class SvgRasterizerTests
+{
+    [Fact]
+    public void Art_drawn_again_is_the_same_pixels_without_reading_the_file_again()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("bg.svg");
+        File.Copy(Path.Combine(ProgramRun.Folder, "assets", "sprites", "menu", "bg.svg"), file);
+
+        var (first, firstBytes) = Draw(file, 320, 180);
+        var (again, againBytes) = Draw(file, 320, 180);
+
+        Assert.Equal(first, again);
+        // Reading the file makes hundreds of kilobytes of objects; drawing what was read, next to none.
+        Assert.True(againBytes * 20 < firstBytes, $"first {firstBytes} bytes, again {againBytes}");
+    }
+
+    [Fact]
+    public void Art_changed_on_disk_is_read_again_and_art_that_could_not_be_read_is_tried_again()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("box.svg");
+        File.WriteAllText(file, "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\"><rect width=\"4\" height=\"4\" fill=\"#FF0000\"/>");
+        Assert.Null(SvgRasterizer.Rasterize(file, 4, 4, out var problem));
+        Assert.NotNull(problem);
+
+        Write(file, "#FF0000", DateTime.UtcNow.AddMinutes(-2));
+        Assert.Equal(0xFF, Draw(file, 4, 4).Pixels[0]); // red
+
+        Write(file, "#0000FF", DateTime.UtcNow.AddMinutes(-1));
+        var blue = Draw(file, 4, 4).Pixels;
+        Assert.Equal((0x00, 0xFF), (blue[0], blue[2]));
+    }
+
+    private static void Write(string file, string fill, DateTime written)
+    {
+        File.WriteAllText(file, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\"><rect width=\"4\" height=\"4\" fill=\"{fill}\"/></svg>");
+        File.SetLastWriteTimeUtc(file, written);
+    }
+
+    private static (byte[] Pixels, long Bytes) Draw(string file, int width, int height)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var bitmap = SvgRasterizer.Rasterize(file, width, height, out var problem);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Null(problem);
+        return (bitmap!.Bytes, bytes);
+    }
+}
