@@ -23,6 +23,18 @@ public sealed class LogTests
     }
 
     [Fact]
+    public void Lines_of_any_length_and_letters_are_written_as_given_each_on_its_own_line()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("fizzline.log");
+        string[] lines = ["short", new string('x', 1000), "Prêt ? « OK ! » 准备好了", "", "after"];
+        using (var log = new LogFile(path))
+            foreach (var line in lines) log.WriteLine(line);
+
+        Assert.Equal(lines, File.ReadAllLines(path));
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_written_is_said_once_and_the_game_goes_on()
     {
         using var dir = new TempFolder();

@@ -15,6 +15,7 @@ internal sealed class LogFile(string path, long cap = LogFile.DefaultCap, TextWr
     private readonly Lock _gate = new();
     private readonly TextWriter _complaints = complaints ?? Console.Error;
     private FileStream? _stream;
+    private byte[] _buffer = new byte[256];
     private bool _broken;
 
     /// <summary>The file written.</summary>
@@ -26,15 +27,19 @@ internal sealed class LogFile(string path, long cap = LogFile.DefaultCap, TextWr
     /// <summary>Appends one line, rotating first when the line would take the file past its cap.</summary>
     public void WriteLine(string line)
     {
-        var bytes = Encoding.UTF8.GetBytes(line + "\n");
         lock (_gate)
         {
             if (_broken) return;
             try
             {
+                // Written through one buffer kept for it: a station logs as it plays, and a line is no reason to make garbage.
+                int most = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+                if (_buffer.Length < most) _buffer = new byte[Math.Max(most, 2 * _buffer.Length)];
+                int length = Encoding.UTF8.GetBytes(line, _buffer);
+                _buffer[length++] = (byte)'\n';
                 _stream ??= Open();
-                if (_stream.Length > 0 && _stream.Length + bytes.Length > cap) Rotate();
-                _stream.Write(bytes);
+                if (_stream.Length > 0 && _stream.Length + length > cap) Rotate();
+                _stream.Write(_buffer, 0, length);
                 // Flushed at once, so what happened just before a crash is in the file.
                 _stream.Flush();
             }

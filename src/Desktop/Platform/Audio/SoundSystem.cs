@@ -29,7 +29,8 @@ internal sealed class SoundSystem : IDisposable
     private readonly HashSet<string> _decoding = new(StringComparer.Ordinal);
     private readonly HashSet<AudioSource> _musicAskedForWhileSilent = [];
     private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
-    private Task<bool>? _retry;
+    private readonly DeviceTry _retry;
+    private bool _trying;
     private double _nextTry;
     private bool _paused;
     private bool _firstTry;
@@ -40,6 +41,7 @@ internal sealed class SoundSystem : IDisposable
         _log = log;
         _openDevice = openDevice;
         _now = now;
+        _retry = new DeviceTry(openDevice);
     }
 
     /// <summary>The grown-ups' choices: music and effects on or off, and the loudness of both.</summary>
@@ -71,7 +73,7 @@ internal sealed class SoundSystem : IDisposable
     public static SoundSystem OpenInBackground(AssetCatalog assets, IDebugLog log)
     {
         var system = new SoundSystem(assets, log, OpenDevice, () => Environment.TickCount64 / 1000.0) { _firstTry = true };
-        system._retry = Task.Run(system._openDevice);
+        system.StartTry();
         return system;
     }
 
@@ -203,15 +205,15 @@ internal sealed class SoundSystem : IDisposable
     // The device is opened off the frame: a search that fails can take longer than a frame.
     private void TryDeviceAgain()
     {
-        if (_retry is null)
+        if (!_trying)
         {
             if (_now() < _nextTry) return;
-            _retry = Task.Run(_openDevice);
+            StartTry();
             return;
         }
-        if (!_retry.IsCompleted) return;
-        bool opened = _retry is { IsCompletedSuccessfully: true, Result: true };
-        _retry = null;
+        if (_retry.Running) return;
+        bool opened = _retry.Opened;
+        _trying = false;
         if (!opened)
         {
             if (_firstTry) _log.Write("sound: no audio device could be opened; the game runs silent and tries again every few seconds");
@@ -225,6 +227,12 @@ internal sealed class SoundSystem : IDisposable
         foreach (var source in _musicAskedForWhileSilent)
             if (source.Exists) PlayMusic(source);
         _musicAskedForWhileSilent.Clear();
+    }
+
+    private void StartTry()
+    {
+        _trying = true;
+        _retry.Start();
     }
 
     private static bool OpenDevice()
@@ -290,12 +298,12 @@ internal sealed class SoundSystem : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
-        if (_retry is { } retry)
+        if (_trying)
         {
             // A device that opens after the game has ended is closed again at once.
-            retry.Wait(TimeSpan.FromSeconds(2));
-            Ready |= retry is { IsCompletedSuccessfully: true, Result: true };
+            Ready |= _retry.Wait(TimeSpan.FromSeconds(2)) && _retry.Opened;
         }
+        _retry.Dispose();
         TakeDecoded();
         if (!Ready) return;
         foreach (var source in _music.Keys.Concat(_voices.Keys).ToList()) Stop(source);
@@ -304,5 +312,50 @@ internal sealed class SoundSystem : IDisposable
         foreach (var clip in _clips.Values) Raylib.UnloadSound(clip);
         _clips.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    // One try at the device on a pool thread, made once and used again: a silent game tries every
+    // few seconds for as long as it runs, and that is no reason to make garbage.
+    private sealed class DeviceTry(Func<bool> open) : IThreadPoolWorkItem, IDisposable
+    {
+        private readonly ManualResetEventSlim _done = new(initialState: true);
+        private volatile bool _opened;
+
+        public bool Running => !_done.IsSet;
+
+        public bool Opened => _opened;
+
+        public void Start()
+        {
+            _opened = false;
+            _done.Reset();
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public bool Wait(TimeSpan limit) => _done.Wait(limit);
+
+        // A try still running when the game ends keeps its signal: it sets it when it comes back.
+        public void Dispose()
+        {
+            if (!Running) _done.Dispose();
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                _opened = open();
+            }
+#pragma warning disable CA1031 // whatever the device search throws, the game just stays silent
+            catch (Exception)
+#pragma warning restore CA1031
+            {
+                _opened = false;
+            }
+            finally
+            {
+                _done.Set();
+            }
+        }
     }
 }
