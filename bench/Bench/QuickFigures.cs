@@ -29,6 +29,8 @@ internal static class QuickFigures
             long total = 0;
             for (int i = 0; i < Frames; i++)
             {
+                // The host's record of events is the bench's, not the game's: emptied (keeping its room) outside the count.
+                host.ClearRecord();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -14,7 +14,9 @@ public sealed class EventRecorder : IEventSink
     // Past this many different events in a scene, only a load counts: a log that counts up forever is no progress either.
     private const int MostEventsKept = 10_000;
 
-    private readonly Dictionary<(EventKind Kind, string Text), int> _heard = [];
+    // Room for a scene's usual events from the start (emptied at each load, it keeps it): hearing one
+    // for the first time, a chime a minute into a scene, makes no garbage.
+    private readonly Dictionary<(EventKind Kind, string Text), int> _heard = new(64);
     private Director? _director;
 
     /// <summary>Who hears each event as it happens (a trace, a host's record).</summary>

@@ -10,7 +10,8 @@ namespace FizzLine.Game.Shell;
 /// </summary>
 internal sealed class Springs
 {
-    private readonly List<Entry> _running = [];
+    // Room for a few from the start: the first bounce, long after the scene loads, makes no garbage either.
+    private readonly List<Entry> _running = new(4);
 
     /// <summary>Whether an effect runs on the object now.</summary>
     public bool IsRunning(GameObject o)
