@@ -1,4 +1,6 @@
 using FizzLine.Desktop.Drawing;
+using SkiaSharp;
+using Svg.Skia;
 
 namespace FizzLine.Desktop.Tests;
 
@@ -6,18 +8,25 @@ namespace FizzLine.Desktop.Tests;
 public sealed class SvgRasterizerTests
 {
     [Fact]
-    public void Art_drawn_again_is_the_same_pixels_without_reading_the_file_again()
+    public void Art_drawn_again_is_the_same_pixels_as_read_straight_from_its_file_without_reading_it_again()
     {
         using var folder = new TempFolder();
-        var file = folder.File("bg.svg");
-        File.Copy(Path.Combine(ProgramRun.Folder, "assets", "sprites", "menu", "bg.svg"), file);
+        var sprites = Path.Combine(ProgramRun.Folder, "assets", "sprites");
+        foreach (var source in Directory.EnumerateFiles(sprites, "*.svg", SearchOption.AllDirectories))
+        {
+            // A copy of its own, so no other test has read it into the run's pictures yet.
+            var name = Path.GetRelativePath(sprites, source);
+            var file = folder.File(name.Replace(Path.DirectorySeparatorChar, '-'));
+            File.Copy(source, file);
 
-        var (first, firstBytes) = Draw(file, 320, 180);
-        var (again, againBytes) = Draw(file, 320, 180);
+            var (first, firstBytes) = Draw(file, 61, 37);
+            var (again, againBytes) = Draw(file, 61, 37);
 
-        Assert.Equal(first, again);
-        // Reading the file makes hundreds of kilobytes of objects; drawing what was read, next to none.
-        Assert.True(againBytes * 20 < firstBytes, $"first {firstBytes} bytes, again {againBytes}");
+            Assert.True(first.AsSpan().SequenceEqual(Straight(file, 61, 37)), $"{name} read once differs from read straight");
+            Assert.True(first.AsSpan().SequenceEqual(again), $"{name} drawn again differs");
+            // Reading the file makes many kilobytes of objects; drawing what was read, next to none.
+            Assert.True(againBytes * 10 < firstBytes, $"{name}: first {firstBytes} bytes, again {againBytes}");
+        }
     }
 
     [Fact]
@@ -50,5 +59,21 @@ public sealed class SvgRasterizerTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Null(problem);
         return (bitmap!.Bytes, bytes);
+    }
+
+    // The file drawn the plain way, by the reader itself, for the pixels the game must match.
+    private static byte[] Straight(string file, int width, int height)
+    {
+        using var svg = new SKSvg();
+        var picture = svg.Load(file)!;
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        var r = picture.CullRect;
+        canvas.Scale(width / r.Width, height / r.Height);
+        canvas.Translate(-r.Left, -r.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        return bitmap.Bytes;
     }
 }

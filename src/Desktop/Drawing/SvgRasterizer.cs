@@ -58,8 +58,7 @@ internal static class SvgRasterizer
         problem = null;
         try
         {
-            var picture = Picture(file, out bool kept);
-            using var owned = kept ? null : picture;
+            using var picture = Picture(file);
             if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             {
                 problem = "holds no drawable picture";
@@ -89,36 +88,30 @@ internal static class SvgRasterizer
     // Reading an SVG makes a few megabytes of short-lived objects, and collecting them while they
     // are half made holds up the game's frame; the drawing it comes to is a few kilobytes outside
     // the managed heap. So each file is read once a run (again only once it changes), and a scene
-    // coming back (Home, Replay) is drawn without any reading at all.
-    private static SKPicture? Picture(string file, out bool kept)
+    // coming back (Home, Replay) is drawn without any reading at all. What is kept is the drawing
+    // written out, and every draw gets a fresh picture from it: a picture drawn a second time comes
+    // out a few edge pixels different from its first, and art must look the same every time.
+    private static SKPicture? Picture(string file)
     {
-        kept = true;
         var written = File.GetLastWriteTimeUtc(file);
-        if (s_pictures.TryGetValue(file, out var known) && known.Written == written) return known.Picture;
-        kept = false;
-        SKPicture? picture;
+        if (s_pictures.TryGetValue(file, out var known) && known.Written == written) return SKPicture.Deserialize(known.Drawing);
+        SKData drawing;
         using (var svg = new SKSvg())
         {
             if (svg.Load(file) is not { } read) return null;
-            // A copy of its own, since the reader's picture goes with the reader; written out and read
-            // back rather than drawn into a new recording, which can round an edge pixel differently.
-            using var data = read.Serialize();
-            picture = SKPicture.Deserialize(data);
+            drawing = read.Serialize();
         }
-        if (picture is null) return null;
-        long bytes = picture.ApproximateBytesUsed;
-        if (Interlocked.Add(ref s_pictureBytes, bytes) <= MostPictureBytes)
+        var picture = SKPicture.Deserialize(drawing);
+        if (picture is null || Interlocked.Add(ref s_pictureBytes, drawing.Size) > MostPictureBytes)
         {
-            // An older copy of a changed file may still be drawing on another worker: it is left to its finalizer.
-            s_pictures[file] = new Known(written, picture);
-            kept = true;
+            if (picture is not null) Interlocked.Add(ref s_pictureBytes, -drawing.Size);
+            drawing.Dispose();
+            return picture;
         }
-        else
-        {
-            Interlocked.Add(ref s_pictureBytes, -bytes);
-        }
+        // An older drawing of a changed file may still be read on another worker: it is left to its finalizer.
+        s_pictures[file] = new Known(written, drawing);
         return picture;
     }
 
-    private sealed record Known(DateTime Written, SKPicture Picture);
+    private sealed record Known(DateTime Written, SKData Drawing);
 }
