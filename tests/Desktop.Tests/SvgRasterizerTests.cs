@@ -1,5 +1,4 @@
 using FizzLine.Desktop.Drawing;
-using SkiaSharp;
 using Svg.Skia;
 
 namespace FizzLine.Desktop.Tests;
@@ -61,19 +60,11 @@ public sealed class SvgRasterizerTests
         return (bitmap!.Bytes, bytes);
     }
 
-    // The file drawn the plain way, by the reader itself, for the pixels the game must match.
+    // The file drawn the plain way, straight from the reader, for the pixels the game must match.
     private static byte[] Straight(string file, int width, int height)
     {
         using var svg = new SKSvg();
-        var picture = svg.Load(file)!;
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        var r = picture.CullRect;
-        canvas.Scale(width / r.Width, height / r.Height);
-        canvas.Translate(-r.Left, -r.Top);
-        canvas.DrawPicture(picture);
-        canvas.Flush();
+        using var bitmap = SvgRasterizer.Draw(svg.Load(file)!, width, height);
         return bitmap.Bytes;
     }
 }

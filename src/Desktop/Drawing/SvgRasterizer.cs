@@ -64,17 +64,7 @@ internal static class SvgRasterizer
                 problem = "holds no drawable picture";
                 return null;
             }
-            width = Math.Clamp(width, 1, MaxSide);
-            height = Math.Clamp(height, 1, MaxSide);
-            var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-            using var canvas = new SKCanvas(bitmap);
-            canvas.Clear(SKColors.Transparent);
-            var r = picture.CullRect;
-            canvas.Scale(width / r.Width, height / r.Height);
-            canvas.Translate(-r.Left, -r.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
-            return bitmap;
+            return Draw(picture, Math.Clamp(width, 1, MaxSide), Math.Clamp(height, 1, MaxSide));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException
                                       or InvalidOperationException or ArgumentException or FormatException or NullReferenceException)
@@ -83,6 +73,20 @@ internal static class SvgRasterizer
             problem = e.Message;
             return null;
         }
+    }
+
+    /// <summary>The picture stretched over a new bitmap of width x height pixels.</summary>
+    internal static SKBitmap Draw(SKPicture picture, int width, int height)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        var r = picture.CullRect;
+        canvas.Scale(width / r.Width, height / r.Height);
+        canvas.Translate(-r.Left, -r.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        return bitmap;
     }
 
     // Reading an SVG makes a few megabytes of short-lived objects, and collecting them while they
