@@ -28,7 +28,7 @@ internal static class LineGoal
             longest.Add(f["longest-frame-ms"]);
             peak.Add(f["peak-mib"]);
             Console.WriteLine($"line run {i + 1}: {f["late-frames"]} late frames, longest {f["longest-frame-ms"]} ms, peak {f["peak-mib"]} MiB"
-                              + (f.Text("late").Length > 0 ? $"; late (scene:frame:ms) {f.Text("late")}" : ""));
+                              + (f.Text("late").Length > 0 ? $"; late (scene:frame:ms:of it the game's work ms:collections' pause ms) {f.Text("late")}" : ""));
             var bare = LaunchGoal.Check(Run.Program(s.Bare, ["--replay-line", record, "--seconds", Stats.F(s.LineSeconds, "0.0")], s.NoSound)).Bench;
             bareLate.Add(bare["late-frames"]);
             bareLongest.Add(bare["longest-frame-ms"]);

@@ -24,7 +24,10 @@ internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
     private readonly Stopwatch _wall = new();
     private readonly Stopwatch _work = new();
     // Kept as numbers and written out at the end: a string made for each late frame would count as the frame's garbage.
-    private readonly (int Scene, int Frame, double Ms)[] _late = new (int, int, double)[LateListed];
+    private readonly (int Scene, int Frame, double Ms, double WorkMs, double PauseMs)[] _late = new (int, int, double, double, double)[LateListed];
+    private long _frameStartedAt;
+    private long _workEndedAt;
+    private TimeSpan _pausedBefore;
     private double? _firstFrameMs;
     private long _firstFrameAt;
     private long _lastShown;
@@ -48,6 +51,7 @@ internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
     public void FrameStarts()
     {
         if (_wall.IsRunning) _work.Start();
+        _frameStartedAt = _workEndedAt = Stopwatch.GetTimestamp();
         _stepBytes = 0;
         _frameBytesAt = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -63,12 +67,20 @@ internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
     }
 
     /// <inheritdoc/>
-    public void Drawn(in FrameMoment frame) => _work.Stop();
+    public void Drawn(in FrameMoment frame)
+    {
+        _work.Stop();
+        _workEndedAt = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>After each frame is presented: counts it, and once all asked for are counted writes the report and ends the run.</summary>
     public int? Shown(in FrameMoment frame)
     {
         long now = Stopwatch.GetTimestamp();
+        // What a late frame waited for: the game's own work, the runtime's collections, or neither (the drawing, the machine).
+        var paused = GC.GetTotalPauseDuration();
+        double pauseMs = (paused - _pausedBefore).TotalMilliseconds;
+        _pausedBefore = paused;
         if (frame.Number == 1)
         {
             _firstFrameAt = now;
@@ -78,7 +90,8 @@ internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
         {
             double ms = Stopwatch.GetElapsedTime(_lastShown, now).TotalMilliseconds;
             _longestMs = Math.Max(_longestMs, ms);
-            if (ms > LateMs && ++_lateCount <= LateListed) _late[_lateCount - 1] = (frame.Director.BuildIndex, frame.Number, ms);
+            if (ms > LateMs && ++_lateCount <= LateListed) _late[_lateCount - 1] = (frame.Director.BuildIndex, frame.Number, ms,
+                    Stopwatch.GetElapsedTime(_frameStartedAt, _workEndedAt).TotalMilliseconds, pauseMs);
         }
         _lastShown = now;
         if (_wall.IsRunning)
@@ -121,7 +134,7 @@ internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
             $"late-frames={_lateCount} longest-frame-ms={_longestMs:0.0} draws={_draws} coverage-screens={_coverage:0.00} ");
         line.Append(CultureInfo.InvariantCulture, $"peak-mib={_self.PeakWorkingSet64 / 1048576.0:0}");
         for (int i = 0; i < Math.Min(_lateCount, LateListed); i++)
-            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " late=" : ",")}{_late[i].Scene}:{_late[i].Frame}:{_late[i].Ms:0.0}");
+            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " late=" : ",")}{_late[i].Scene}:{_late[i].Frame}:{_late[i].Ms:0.0}:{_late[i].WorkMs:0.0}:{_late[i].PauseMs:0.0}");
         // The benchmark script reads this line on standard output, whatever the log does.
         Console.Out.WriteLine(line.ToString());
     }
