@@ -17,6 +17,8 @@ internal sealed partial class BackgroundWorkers : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Thread[] _threads;
     private readonly Action<Exception> _fault;
+    private int _unfinished;
+    private int _finished;
 
     /// <summary>Starts the threads; a job that throws is reported and the worker goes on.</summary>
     public BackgroundWorkers(int count, Action<Exception> fault)
@@ -34,7 +36,17 @@ internal sealed partial class BackgroundWorkers : IDisposable
     public static int CountForMachine => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
     /// <summary>Queues a job: soon ones before any later one still waiting.</summary>
-    public void Run(Action job, bool soon = false) => (soon ? _soon : _later).Add(job);
+    public void Run(Action job, bool soon = false)
+    {
+        Interlocked.Increment(ref _unfinished);
+        (soon ? _soon : _later).Add(job);
+    }
+
+    /// <summary>No job is waiting or under way.</summary>
+    public bool Idle => Volatile.Read(ref _unfinished) == 0;
+
+    /// <summary>Jobs done so far, failed ones included.</summary>
+    public int Finished => Volatile.Read(ref _finished);
 
     private void Work()
     {
@@ -48,6 +60,11 @@ internal sealed partial class BackgroundWorkers : IDisposable
                 if (!_soon.TryTake(out var job) && BlockingCollection<Action>.TakeFromAny(queues, out job, _stop.Token) < 0) continue;
                 try { job!(); }
                 catch (Exception e) { _fault(e); }
+                finally
+                {
+                    Interlocked.Increment(ref _finished);
+                    Interlocked.Decrement(ref _unfinished);
+                }
             }
         }
         catch (OperationCanceledException)
