@@ -222,6 +222,7 @@ public class FrameGarbageTests
         }
         return frames;
     }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
