@@ -1,15 +1,16 @@
+using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;
 
 namespace FizzLine.Desktop.App;
 
 /// <summary>
-/// Collects the garbage of the work done ahead once the workers are through with it, on the window's
-/// thread just after a frame is shown. Left to itself the collection comes when a worker's allocation
-/// trips it: it then runs at that worker's low priority while the whole game waits on it (10 ms and
-/// more here, a late frame), and it finds half-read art alive to copy. Here the workers are idle and
-/// their garbage dead, and the frame's wait for the screen takes up the pause.
+/// Collects the garbage of the work done ahead once it is all done, on the window's thread just after
+/// a frame is shown. Left to itself the collection comes when a worker's allocation trips it: it then
+/// runs at that worker's low priority while the whole game waits on it (10 ms and more here, a late
+/// frame), and it finds half-read art alive to copy. Here the workers have been idle for a whole frame
+/// and what they made is on the graphics card, so the frame after is a light one and takes the pause.
 /// </summary>
-internal sealed class IdleCollector(BackgroundWorkers workers) : IFrameObserver
+internal sealed class IdleCollector(BackgroundWorkers workers, TextureUploads uploads) : IFrameObserver
 {
     // Less garbage than this is not worth a collection of its own.
     private const long Worth = 4L << 20;
@@ -18,13 +19,22 @@ internal sealed class IdleCollector(BackgroundWorkers workers) : IFrameObserver
     private int _collections = GC.CollectionCount(0);
     // The start collects its own garbage: only what the workers did since is collected here.
     private int _finishedAt = workers.Finished;
+    private int _idleWith = -1;
 
     /// <inheritdoc/>
     public int? Shown(in FrameMoment frame)
     {
         int collections = GC.CollectionCount(0);
-        if (collections != _collections) Collected(collections);
-        else if (workers.Idle && workers.Finished != _finishedAt && GC.GetTotalAllocatedBytes() - _allocatedAt >= Worth)
+        if (collections != _collections)
+        {
+            Collected(collections);
+            return null;
+        }
+        int finished = workers.Finished;
+        // Idle last frame too, with nothing finished since: whatever they finished has landed and gone up.
+        bool quiet = workers.Idle && finished == _idleWith && uploads.Count == 0;
+        _idleWith = workers.Idle ? finished : -1;
+        if (quiet && finished != _finishedAt && GC.GetTotalAllocatedBytes() - _allocatedAt >= Worth)
         {
             GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             Collected(GC.CollectionCount(0));

@@ -62,7 +62,7 @@ internal static class WindowRun
         {
             check,
             new SceneAhead(game.Scenes, game.Art, game.Fonts, game.Sound, workers, paused),
-            new IdleCollector(workers),
+            new IdleCollector(workers, game.Uploads),
             new Pictures(options, log.Notices),
         };
         if (player is not null) observers.Add(new AutoplayVerdict(player, () => game.Events.LastProgress, faults));
