@@ -113,6 +113,7 @@ internal static class SvgRasterizer
             return picture;
         }
         // An older drawing of a changed file may still be read on another worker: it is left to its finalizer.
+        if (s_pictures.TryGetValue(file, out var older)) Interlocked.Add(ref s_pictureBytes, -older.Drawing.Size);
         s_pictures[file] = new Known(written, drawing);
         return picture;
     }

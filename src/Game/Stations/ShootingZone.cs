@@ -81,7 +81,7 @@ public sealed class ShootingZone : StationBehaviour
     {
         particals.Play();
         _score++;
-        scoreText.Text = Numerals.Of(_score);
+        scoreText.Text = _score.ToString(); // the runtime keeps the text of numbers under 300
         // A pack already emptied and still under the cannon scores again, with nothing to knock off.
         if (pack.ChildCount == 0) return;
         Destroy(pack.GetChild(0));
@@ -106,7 +106,7 @@ public sealed class ShootingZone : StationBehaviour
     {
         missCounter++;
         if (lifeCounter > FewestLives) lifeCounter--;
-        life.Text = Numerals.Of(lifeCounter);
+        life.Text = lifeCounter.ToString();
         Destroy(pack);
         // Exactly the third: packs still on the lane afterwards count, but end nothing again.
         if (missCounter == MissesToEnd) Need<ShootingStation>(Station).Finish();
