@@ -26,6 +26,33 @@ public sealed class PrefsTests : IDisposable
         Assert.Single(Directory.GetFiles(_dir));
     }
 
+    [Fact]
+    public void Written_behind_a_value_reads_back_at_once_and_the_last_of_quick_changes_is_on_disk_once_the_store_is_disposed()
+    {
+        using (var prefs = new FilePrefs(_dir, _log, writeBehind: true))
+        {
+            // A grown-up dragging the volume: a value every frame, each read straight back.
+            for (int v = 0; v <= 100; v++)
+            {
+                prefs.SetInt("volume", v);
+                prefs.SetInt("music", v % 2);
+                Assert.Equal(v, prefs.GetInt("volume"));
+            }
+        }
+        var reopened = new FilePrefs(_dir, _log);
+        Assert.Equal((100, 0), (reopened.GetInt("volume"), reopened.GetInt("music")));
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+        Assert.Empty(_log.Lines);
+
+        // Set again after a flush, the writer starts anew.
+        using (var again = new FilePrefs(_dir, _log, writeBehind: true))
+        {
+            again.SetInt("popup", 100);
+            again.Flush();
+            Assert.Equal(100, new FilePrefs(_dir, _log).GetInt("popup"));
+        }
+    }
+
     public static TheoryData<string, string> DamagedFiles => new()
     {
         { "{ \"popup\": ", "not valid JSON" },

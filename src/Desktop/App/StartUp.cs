@@ -65,7 +65,8 @@ internal sealed class StartUp : IDisposable
     {
         // The demo never touches the real settings: a parent who watches it first still meets the notice.
         var folder = options.DataDir ?? (options.Autoplay ? null : DataFolder.Default());
-        if (folder is not null) return new FilePrefs(folder, notices);
+        // Written behind: a settings change never waits a frame for the disk.
+        if (folder is not null) return new FilePrefs(folder, notices, writeBehind: true);
         if (!options.Autoplay) notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
         return new MemoryPrefs();
     }
@@ -134,6 +135,7 @@ internal sealed class StartUp : IDisposable
         made.Events = events;
         made.Trace = trace;
         made.Director = director;
+        made.Prefs = prefs;
         director.LoadNow(_options.Scene);
         traceOutput?.ThrowIfFailed(); // the first scene's load is the trace's first line: a trace that cannot be written ends here
         // The start leaves a heap of garbage: collected here while the window is still opening, its 10

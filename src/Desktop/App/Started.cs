@@ -38,6 +38,9 @@ internal sealed class Started(GameContent content, SceneShelf scenes, TextureUpl
 
     public Director Director { get; set; } = null!;
 
+    /// <summary>The settings; a file written behind is on disk once this is disposed.</summary>
+    public IKeyValueStore? Prefs { get; set; }
+
     /// <inheritdoc/>
     public void Dispose()
     {
@@ -46,6 +49,7 @@ internal sealed class Started(GameContent content, SceneShelf scenes, TextureUpl
         Fonts.Dispose();
         Uploads.Clear();
         Sound.Dispose();
+        (Prefs as IDisposable)?.Dispose();
         if (Icon.IsCompletedSuccessfully) Icon.Result.Dispose();
     }
 }

@@ -16,7 +16,7 @@ public interface IKeyValueStore
     /// <summary>The stored integer, or the fallback when nothing is stored under the key.</summary>
     int GetInt(string key, int fallback) => GetInt(key) is var v && v != 0 ? v : fallback;
 
-    /// <summary>Stores an integer; it is on disk when the call returns, or kept in memory when it cannot be.</summary>
+    /// <summary>Stores an integer: read back at once; on disk when the call returns, or moments after for a store that writes behind, or kept in memory when it cannot be.</summary>
     void SetInt(string key, int value);
 }
 

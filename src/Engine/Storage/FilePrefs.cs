@@ -9,22 +9,32 @@ namespace FizzLine.Engine;
 /// temporary file of an unguessable name in the same folder, flushed to disk, renamed over the old
 /// one, so a crash leaves the old or the new file and never half of one, and nothing planted in the
 /// folder is ever written through. A damaged file is set aside and reads as empty; a file that may
-/// not be read is left alone and never overwritten.
+/// not be read is left alone and never overwritten. Written behind, a value is kept at once and the
+/// file is written on another thread: a write flushed to disk can take 20 ms, longer than a frame.
 /// </summary>
-public sealed class FilePrefs : IKeyValueStore
+public sealed class FilePrefs : IKeyValueStore, IDisposable
 {
     private const string FileName = "prefs.json";
     private const int NameTries = 3;
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly IDebugLog _log;
     private readonly string _file;
+    private readonly Lock _gate = new();
+    private readonly bool _writeBehind;
     private bool _memoryOnly;
     private bool _writeFailedLogged;
+    private bool _dirty;
+    private bool _writing;
+    private Task _writer = Task.CompletedTask;
 
-    /// <summary>Opens the store in a folder (created when missing).</summary>
-    public FilePrefs(string folder, IDebugLog log)
+    /// <summary>
+    /// Opens the store in a folder (created when missing). Written behind, each value is on disk
+    /// moments after it is set, and <see cref="Flush"/> (or disposing) waits until all are.
+    /// </summary>
+    public FilePrefs(string folder, IDebugLog log, bool writeBehind = false)
     {
         _log = log;
+        _writeBehind = writeBehind;
         Folder = folder;
         _file = Path.Combine(folder, FileName);
         RemoveStaleTemporaries();
@@ -35,22 +45,88 @@ public sealed class FilePrefs : IKeyValueStore
     public string Folder { get; }
 
     /// <inheritdoc/>
-    public int GetInt(string key) => _values.GetValueOrDefault(key);
+    public int GetInt(string key)
+    {
+        lock (_gate) return _values.GetValueOrDefault(key);
+    }
 
     /// <inheritdoc/>
-    public int GetInt(string key, int fallback) => _values.GetValueOrDefault(key, fallback);
+    public int GetInt(string key, int fallback)
+    {
+        lock (_gate) return _values.GetValueOrDefault(key, fallback);
+    }
 
     /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
-        _values[key] = value;
-        if (_memoryOnly) return;
+        byte[] content;
+        lock (_gate)
+        {
+            _values[key] = value;
+            if (_memoryOnly) return;
+            if (_writeBehind)
+            {
+                // One writer at a time; values set while it writes go in its next round.
+                _dirty = true;
+                if (!_writing)
+                {
+                    _writing = true;
+                    _writer = Task.Run(WriteWhileDirty);
+                }
+                return;
+            }
+            content = Content();
+        }
+        Store(content);
+    }
+
+    /// <summary>Waits until every value set so far is on disk (or known not to get there).</summary>
+    public void Flush()
+    {
+        while (true)
+        {
+            Task writer;
+            lock (_gate)
+            {
+                if (!_writing) return;
+                writer = _writer;
+            }
+            writer.Wait();
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => Flush();
+
+    private void WriteWhileDirty()
+    {
+        while (true)
+        {
+            byte[] content;
+            lock (_gate)
+            {
+                if (!_dirty)
+                {
+                    _writing = false;
+                    return;
+                }
+                _dirty = false;
+                content = Content();
+            }
+            Store(content);
+        }
+    }
+
+    private byte[] Content() => JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Default.DictionaryStringInt32);
+
+    private void Store(byte[] content)
+    {
         try
         {
             Directory.CreateDirectory(Folder);
             // Another copy of the game starting up may sweep our temporary file away mid-write: once more then.
-            try { Write(); }
-            catch (FileNotFoundException) { Write(); }
+            try { Write(content); }
+            catch (FileNotFoundException) { Write(content); }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -60,14 +136,14 @@ public sealed class FilePrefs : IKeyValueStore
         }
     }
 
-    private void Write()
+    private void Write(byte[] content)
     {
         var stream = CreateTemporary(out var temp);
         try
         {
             using (stream)
             {
-                JsonSerializer.Serialize(stream, _values, PrefsJson.Default.DictionaryStringInt32);
+                stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
             // A rename replaces the name itself: a link planted at prefs.json is replaced, never followed.
