@@ -161,6 +161,97 @@ public class SceneObjectTests
         Assert.Same(copy, host.Director.Find("pack"));
     }
 
+    [Fact]
+    public void A_copy_destroyed_whole_comes_back_as_a_later_copy_just_as_a_fresh_one_and_nothing_of_its_earlier_life_runs()
+    {
+        using var world = new TestWorld();
+        var host = world.Host(TestWorld.Scene(
+            """{ "name": "holder", "behaviours": [ { "type": "Spawner", "fields": { "template": "pack" } } ] }""",
+            """
+            { "name": "pack", "template": true, "position": [1, 2], "scale": [2, 2], "sprite": { "collection": "test", "name": "box", "order": 3 },
+              "collider": { "size": [0.5, 1] }, "behaviours": [ { "type": "Rider" } ],
+              "children": [ { "name": "ball", "position": [0, 1], "sprite": { "collection": "test", "name": "wide", "order": 4 } },
+                            { "name": "flag", "position": [0, 2], "sprite": { "collection": "test", "name": "box", "order": 5 } } ] }
+            """));
+        var spawner = host.Get("holder").Get<Spawner>()!;
+        Rider.Heard.Clear();
+        var first = spawner.Spawn(V(-3, 0));
+        host.Step();
+        // Its earlier life: moved, turned, recoloured, switched, a part knocked off on its own.
+        var ball = first.GetChild(0);
+        first.Name = "renamed";
+        first.Tag = "worn";
+        first.LocalScale = V(5, 5, 1);
+        first.LocalEulerAngles = V(0, 0, 40);
+        first.Get<Sprite>()!.Color = new Rgba(1, 0, 0, 0.5f);
+        first.Get<Sprite>()!.SetSprite(1);
+        first.Get<BoxCollider>()!.Enabled = false;
+        first.Get<Rider>()!.Enabled = false;
+        first.GetChild(1).SetActive(false);
+        host.Director.Destroy(ball);
+        host.Step();
+        host.Director.Destroy(first);
+        host.Step();
+        Assert.Equal(["load", "start"], Rider.Heard);
+
+        var again = spawner.Spawn(V(4, -1));
+        var fresh = spawner.Spawn(V(4, -1));
+        Assert.Same(first, again);
+        Assert.NotSame(first, fresh);
+        host.Step();
+        Same(fresh, again);
+        Assert.Same(ball, again.GetChild(0));
+        // The earlier life's timer and routine never reach the new one; its own do, once each.
+        host.Seconds(2);
+        Assert.Equal(["late", "late", "load", "load", "load", "routine", "routine", "start", "start", "start"], Rider.Heard.Order());
+
+        static void Same(GameObject a, GameObject b)
+        {
+            Assert.Equal((a.Name, a.Tag, a.ActiveSelf, a.Exists, a.IsDestroyPending, a.LocalPosition, a.LocalEulerAngles, a.LocalScale),
+                (b.Name, b.Tag, b.ActiveSelf, b.Exists, b.IsDestroyPending, b.LocalPosition, b.LocalEulerAngles, b.LocalScale));
+            Assert.True(a.World == b.World, a.Name);
+            Assert.Equal(a.Components.Count, b.Components.Count);
+            for (int i = 0; i < a.Components.Count; i++)
+                Assert.Equal(Visible(a.Components[i]), Visible(b.Components[i]));
+            Assert.Equal(a.ChildCount, b.ChildCount);
+            for (int i = 0; i < a.ChildCount; i++) Same(a.GetChild(i), b.GetChild(i));
+        }
+
+        // Every public value a component shows, and a behaviour's own flags.
+        static string Visible(Component c)
+        {
+            const System.Reflection.BindingFlags shown = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
+            var values = c.GetType().GetProperties(shown).Where(p => p.Name != nameof(Component.GameObject) && p.GetIndexParameters().Length == 0)
+                .Select(p => $"{p.Name}={p.GetValue(c)}")
+                .Concat(c.GetType().GetFields(shown).Select(f => $"{f.Name}={f.GetValue(c)}"));
+            if (c is Behaviour b) values = values.Append($"started={b.Started} loaded={b.Loaded} queued={b.StartQueued}");
+            return c.GetType().Name + ": " + string.Join(", ", values);
+        }
+    }
+
+    /// <summary>Holds nothing of its own; says what it hears, so a test can tell its lives apart.</summary>
+    public sealed class Rider : Behaviour
+    {
+        public static readonly List<string> Heard = [];
+
+        protected override void OnLoad() => Heard.Add("load");
+
+        protected override void OnStart()
+        {
+            Heard.Add("start");
+            Invoke(Late, 1f);
+            StartRoutine(Later());
+        }
+
+        private void Late() => Heard.Add("late");
+
+        private static IEnumerator<Wait> Later()
+        {
+            yield return Wait.For(1.5f);
+            Heard.Add("routine");
+        }
+    }
+
     private sealed class Counter : Behaviour
     {
         public int Updates;

@@ -16,17 +16,20 @@ public sealed class ShootingStationTests
     public void Packs_come_at_0_3_s_and_3_3_s_then_every_3_s_from_the_start_of_the_lane()
     {
         var host = Play.Scene(4);
-        var seen = new HashSet<GameObject>();
+        // New on the lane: not there the frame before (a pack that left may come back as a later one).
+        var before = new HashSet<GameObject>();
         var spawns = new List<double>();
         while (host.Time < 9.5)
         {
             host.Step();
-            foreach (var pack in Packs(host).Where(seen.Add))
+            var now = Packs(host).ToHashSet();
+            foreach (var pack in now.Where(p => !before.Contains(p)))
             {
                 spawns.Add(host.Time);
                 Assert.Equal(new Vector3(SpawnX, 0, 0), pack.Position);
                 Assert.Equal(1, pack.ChildCount);
             }
+            before = now;
         }
         Assert.Equal([0.3, 3.3, 6.3, 9.3], spawns.Select(t => Math.Round(t, 4)));
         // A slide of about 4.1 s and a pack every 3 s: never more than two on the lane.

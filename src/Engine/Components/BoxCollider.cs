@@ -38,6 +38,21 @@ public sealed class BoxCollider : Component
         return copy;
     }
 
+    internal override bool Renews => true;
+
+    // The trigger sweep's own marks stay as the sweep left them; a new id makes it a newcomer to every trigger.
+    internal override void RenewFrom(Component template)
+    {
+        base.RenewFrom(template);
+        var from = (BoxCollider)template;
+        Size = from.Size;
+        Center = from.Center;
+        IsTrigger = from.IsTrigger;
+        Enabled = from.Enabled;
+        GivesWay = from.GivesWay;
+        Id = 0;
+    }
+
     /// <summary>Live, switched on and on an active object.</summary>
     public bool IsLive => Exists && Enabled && GameObject.ActiveInHierarchy;
 

@@ -31,4 +31,16 @@ public sealed class Sprite : Component
 
     /// <summary>Shows the sprite with this id of the own collection.</summary>
     public void SetSprite(int id) => SpriteId = id;
+
+    internal override bool Renews => true;
+
+    internal override void RenewFrom(Component template)
+    {
+        base.RenewFrom(template);
+        var from = (Sprite)template;
+        SpriteId = from.SpriteId;
+        Color = from.Color;
+        Order = from.Order;
+        Pivot = from.Pivot;
+    }
 }

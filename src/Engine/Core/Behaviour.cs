@@ -26,6 +26,19 @@ public abstract class Behaviour : Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
 
+    /// <summary>Counts the times the behaviour was made new again: a timer or routine of an earlier life never runs.</summary>
+    internal int Life { get; private set; }
+
+    internal override bool Renews => Cloner.HoldsNothing(GetType());
+
+    internal override void RenewFrom(Component template)
+    {
+        base.RenewFrom(template);
+        _enabled = ((Behaviour)template)._enabled;
+        Loaded = Started = StartQueued = false;
+        Life++;
+    }
+
     /// <summary>The director of the scene the behaviour's object lives in.</summary>
     protected Director Director => GameObject.Director ?? throw new InvalidOperationException("a template object does not run");
 

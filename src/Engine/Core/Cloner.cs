@@ -12,11 +12,14 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
-    /// <summary>Copies trees that may refer to each other; references between them go to the copies.</summary>
-    public static List<GameObject> Clone(IReadOnlyList<GameObject> sources, Director? director)
+    /// <summary>
+    /// Copies trees that may refer to each other; references between them go to the copies. Copies of
+    /// a template's instance remember what they were copied from, so that they can be made new again.
+    /// </summary>
+    public static List<GameObject> Clone(IReadOnlyList<GameObject> sources, Director? director, bool instance = false)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = sources.Select(s => CopyTree(s, director, map)).ToList();
+        var copies = sources.Select(s => CopyTree(s, director, map, instance)).ToList();
         foreach (var (from, to) in map)
             if (from is Behaviour b) CopyFields(b, (Behaviour)to, map);
             else if (from is Button button) ((Button)to).Target = Remap(button.Target, map);
@@ -30,9 +33,23 @@ internal static class Cloner
          .Where(f => !f.IsInitOnly && f.DeclaringType != typeof(Behaviour) && f.DeclaringType != typeof(Component))
          .ToArray());
 
-    private static GameObject CopyTree(GameObject source, Director? director, Dictionary<object, object> map)
+    /// <summary>
+    /// Whether a behaviour of this type holds nothing of its own: one made new again then differs in
+    /// nothing from one created afresh.
+    /// </summary>
+    public static bool HoldsNothing(Type type) => s_empty.GetOrAdd(type, static t =>
     {
-        var copy = new GameObject(source.Name, director) { Tag = source.Tag };
+        for (var at = t; at is not null && at != typeof(Behaviour); at = at.BaseType)
+            if (at.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly).Length > 0)
+                return false;
+        return true;
+    });
+
+    private static readonly ConcurrentDictionary<Type, bool> s_empty = new();
+
+    private static GameObject CopyTree(GameObject source, Director? director, Dictionary<object, object> map, bool instance)
+    {
+        var copy = new GameObject(source.Name, director) { Tag = source.Tag, Origin = instance ? source : null };
         map[source] = copy;
         copy.SetActiveSilently(source.ActiveSelf);
         copy.LocalPosition = source.LocalPosition;
@@ -56,7 +73,7 @@ internal static class Cloner
             copy.AddComponent(cc);
         }
         foreach (var child in source.Children)
-            copy.AttachChild(CopyTree(child, director, map));
+            copy.AttachChild(CopyTree(child, director, map, instance));
         return copy;
     }
 

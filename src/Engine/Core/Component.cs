@@ -18,6 +18,12 @@ public abstract class Component
         return copy;
     }
 
+    /// <summary>Whether a destroyed copy of this component can be made new again from its template (see <see cref="RenewFrom"/>).</summary>
+    internal virtual bool Renews => false;
+
+    /// <summary>Makes a destroyed copy again what a fresh copy of the template would be.</summary>
+    internal virtual void RenewFrom(Component template) => Exists = true;
+
     /// <summary>Called when the component is removed, so it can let go of what it holds.</summary>
     internal virtual void OnRemoved() { }
 }

@@ -145,7 +145,11 @@ public sealed class Director
     /// <summary>Destroys one component at the end of the frame.</summary>
     public void Destroy(Component target) => Lifecycle.Destroy(target);
 
-    /// <summary>A copy of a template at a world position, at the root of the scene, with no turn.</summary>
+    /// <summary>
+    /// A copy of a template at a world position, at the root of the scene, with no turn. A copy made
+    /// only of sprites, colliders and behaviours that hold nothing may be an earlier copy, destroyed
+    /// whole, made new again: in every way as a fresh one would be.
+    /// </summary>
     public GameObject Instantiate(GameObject template, Vector3 position) => Lifecycle.Instantiate(template, position);
 
     /// <summary>Marks a root object (a child is moved to the root) to outlive scene loads.</summary>

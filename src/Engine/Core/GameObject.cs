@@ -49,6 +49,9 @@ public sealed class GameObject
     /// <summary>Marked to outlive scene loads.</summary>
     public bool SurvivesLoads { get; internal set; }
 
+    /// <summary>For a copy made of a template: the template object it was copied from; null otherwise.</summary>
+    internal GameObject? Origin { get; init; }
+
     /// <summary>Its own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
 
@@ -259,6 +262,27 @@ public sealed class GameObject
         c.Exists = false;
         Director?.Graph.ComponentsChanged();
         c.OnRemoved();
+    }
+
+    // A destroyed copy made new again: what it was copied from, as a fresh copy would have it.
+    internal void Renew(GameObject from)
+    {
+        Name = from.Name;
+        Tag = from.Tag;
+        Exists = true;
+        IsDestroyPending = false;
+        _activeSelf = from._activeSelf;
+        LocalPosition = from._localPosition;
+        LocalEulerAngles = from._localEuler;
+        LocalScale = from._localScale;
+    }
+
+    internal void InsertChild(int index, GameObject child)
+    {
+        child.Parent = this;
+        _children.Insert(index, child);
+        child.Invalidate();
+        Director?.Graph.Changed();
     }
 
     internal void AttachChild(GameObject child)

@@ -11,6 +11,11 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
     private readonly List<GameObject> _pendingDestroys = [];
     private readonly List<Component> _pendingComponentDestroys = [];
     private readonly List<Behaviour> _startQueue = [];
+    // Copies of a template destroyed whole and plain, by the template object they were copied from:
+    // made new again, they save a lane of packs making garbage with every pack.
+    private readonly Dictionary<GameObject, Stack<GameObject>> _spares = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, bool> _plain = new(ReferenceEqualityComparer.Instance);
+    private const int SparesKept = 8;
     private int? _pendingLoad;
 
     public int BuildIndex { get; private set; } = -1;
@@ -41,7 +46,7 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
 
     public GameObject Instantiate(GameObject template, Vector3 position)
     {
-        var copy = Cloner.Clone([template], director)[0];
+        var copy = Renewed(template) ?? Fresh(template);
         copy.LocalEulerAngles = Vector3.Zero;
         graph.AddRoot(copy);
         copy.Position = position;
@@ -80,6 +85,9 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
     {
         var definition = scenes.Get(index);
         foreach (var root in graph.Roots.ToArray()) DestroyNow(root);
+        // The templates are the old scene's: so are their spares.
+        _spares.Clear();
+        _plain.Clear();
         _pendingDestroys.Clear();
         _pendingComponentDestroys.Clear();
         _startQueue.RemoveAll(b => !b.Exists);
@@ -135,6 +143,65 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
     {
         o.Detach();
         Kill(o);
+        if (o.Origin is { } origin && Fits(o, origin)) Spare(o, origin);
+    }
+
+    private GameObject Fresh(GameObject template) => Cloner.Clone([template], director, instance: true)[0];
+
+    private void Spare(GameObject o, GameObject origin)
+    {
+        if (!_spares.TryGetValue(origin, out var kept)) _spares[origin] = kept = new Stack<GameObject>(SparesKept);
+        if (kept.Count < SparesKept) kept.Push(o);
+    }
+
+    // A spare of the template made new again, the parts it lost put back; null when there is none.
+    private GameObject? Renewed(GameObject template)
+    {
+        if (!_spares.TryGetValue(template, out var kept) || !kept.TryPop(out var o)) return null;
+        Renew(o, template);
+        return o;
+    }
+
+    private void Renew(GameObject o, GameObject from)
+    {
+        o.Renew(from);
+        var components = from.Components;
+        for (int i = 0; i < components.Count; i++) o.Components[i].RenewFrom(components[i]);
+        int at = 0;
+        for (int i = 0; i < from.ChildCount; i++, at++)
+        {
+            var part = from.GetChild(i);
+            if (at < o.ChildCount && o.GetChild(at).Origin == part) Renew(o.GetChild(at), part);
+            else o.InsertChild(at, Renewed(part) ?? Fresh(part));
+        }
+    }
+
+    // Made only of what can be made new again: sprites, colliders, behaviours that hold nothing.
+    private bool Plain(GameObject template)
+    {
+        if (_plain.TryGetValue(template, out bool plain)) return plain;
+        plain = true;
+        foreach (var c in template.Components) plain &= c.Renews;
+        foreach (var child in template.Children) plain &= Plain(child);
+        return _plain[template] = plain;
+    }
+
+    // Still its template's shape: the same components, and children that are its template's own, in
+    // its order (a part destroyed on its own may be missing).
+    private bool Fits(GameObject o, GameObject template)
+    {
+        if (!Plain(template) || o.Components.Count != template.Components.Count) return false;
+        for (int i = 0; i < o.Components.Count; i++)
+            if (o.Components[i].GetType() != template.Components[i].GetType()) return false;
+        int next = 0;
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var child = o.GetChild(i);
+            while (next < template.ChildCount && template.GetChild(next) != child.Origin) next++;
+            if (next == template.ChildCount || !Fits(child, template.GetChild(next))) return false;
+            next++;
+        }
+        return true;
     }
 
     private void Kill(GameObject o)
@@ -171,9 +238,11 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
     private void Activate(GameObject o)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components)
-            if (c is Behaviour b && b.Enabled) LoadAndQueue(b);
-        foreach (var child in o.Children) Activate(child);
+        // By index: a foreach over the lists as read-only lists would make garbage with every new pack.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { Enabled: true } b) LoadAndQueue(b);
+        for (int i = 0; i < o.ChildCount; i++) Activate(o.GetChild(i));
     }
 
     private void LoadAndQueue(Behaviour b)

@@ -20,16 +20,16 @@ public sealed class RoutineRunner
     public void Start(Behaviour owner, IEnumerator<Wait> routine)
     {
         if (routine.MoveNext())
-            _routines.Add(new Entry(owner, routine, _now() + routine.Current.Seconds, routine.Current.Until));
+            _routines.Add(new Entry(owner, owner.Life, routine, _now() + routine.Current.Seconds, routine.Current.Until));
     }
 
     internal void Step(double now)
     {
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
-            if (_routines[i] is { Routine: not null, Owner.Exists: true })
+            if (_routines[i] is { Routine: not null, Owner.Exists: true } r && r.Owner.Life == r.Life)
                 _barrier.Run((Runner: this, Index: i), now, static (at, now) => at.Runner.Advance(at.Index, now));
-        _routines.RemoveAll(static r => r.Routine is null || !r.Owner.Exists);
+        _routines.RemoveAll(static r => r.Routine is null || !r.Owner.Exists || r.Owner.Life != r.Life);
     }
 
     internal void Retain(Func<Behaviour, bool> keep) => _routines.RemoveAll(r => !keep(r.Owner));
@@ -48,5 +48,5 @@ public sealed class RoutineRunner
             _routines[i] = r with { ResumeAt = now + r.Routine.Current.Seconds, Until = r.Routine.Current.Until };
     }
 
-    private readonly record struct Entry(Behaviour Owner, IEnumerator<Wait>? Routine, double ResumeAt, Func<bool>? Until);
+    private readonly record struct Entry(Behaviour Owner, int Life, IEnumerator<Wait>? Routine, double ResumeAt, Func<bool>? Until);
 }

@@ -22,11 +22,11 @@ public sealed class TimerQueue
 
     /// <summary>Calls the operation once after the delay.</summary>
     public void Once(Behaviour owner, Action operation, float delay) =>
-        Add(new Entry(owner, operation, _now() + delay, 0, false));
+        Add(new Entry(owner, owner.Life, operation, _now() + delay, 0, false));
 
     /// <summary>Calls the operation after the delay and then every period.</summary>
     public void Repeat(Behaviour owner, Action operation, float delay, float period) =>
-        Add(new Entry(owner, operation, _now() + delay, period, true));
+        Add(new Entry(owner, owner.Life, operation, _now() + delay, period, true));
 
     internal void RunDue(double now)
     {
@@ -35,7 +35,7 @@ public sealed class TimerQueue
         while (_queue.TryPeek(out var e, out var key) && key.Due <= now + Clock.Tolerance && key.Seq <= last)
         {
             _queue.Dequeue();
-            if (!e.Owner.Exists) continue;
+            if (!e.Owner.Exists || e.Owner.Life != e.Life) continue;
             if (e.Repeats) Add(e with { Due = e.Due + Math.Max(e.Period, 1e-3) });
             _barrier.Run(e.Operation, static call => call());
         }
@@ -50,5 +50,5 @@ public sealed class TimerQueue
 
     private void Add(Entry e) => _queue.Enqueue(e, (e.Due, ++_seq));
 
-    private readonly record struct Entry(Behaviour Owner, Action Operation, double Due, float Period, bool Repeats);
+    private readonly record struct Entry(Behaviour Owner, int Life, Action Operation, double Due, float Period, bool Repeats);
 }
