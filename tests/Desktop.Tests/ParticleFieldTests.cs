@@ -44,6 +44,31 @@ public sealed class ParticleFieldTests
     }
 
     [Fact]
+    public void A_burst_makes_no_garbage_once_its_scene_made_room_for_it_nor_any_burst_after_the_first()
+    {
+        var (host, system) = Scene(loop: false, life: 0.2f);
+        var warm = new ParticleField(seed: 1);
+        BurstAndFlyOut(warm);
+
+        var field = new ParticleField(seed: 1);
+        field.MakeRoom(host.Director.AllObjects());
+        for (int burst = 0; burst < 3; burst++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int left = BurstAndFlyOut(field);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal((0, 0L), (left, bytes));
+        }
+
+        int BurstAndFlyOut(ParticleField f)
+        {
+            f.Play(system);
+            for (int i = 0; i < 30; i++) f.Step(1 / 60f);
+            return f.Count;
+        }
+    }
+
+    [Fact]
     public void A_looping_system_bursts_every_period_while_its_object_is_active_and_its_sparks_outlive_it_until_the_next_scene()
     {
         var (host, system) = Scene(loop: true, life: 2);

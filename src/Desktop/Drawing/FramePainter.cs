@@ -36,6 +36,7 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontB
         {
             _scene = (director.Scene, director.SceneStartTime);
             particles.DropOrphans();
+            particles.MakeRoom(director.AllObjects());
         }
         textures.Pump();
         fonts.Pump();

@@ -14,10 +14,13 @@ internal sealed class ParticleField(int seed)
     private const float FadeFrom = 0.6f;    // share of its life after which a particle fades out
     private const float GrowFor = 0.12f;    // share of its life over which it grows to full size
     private const float MaxSpin = 240f;     // degrees per second
-    private const int MaxParticles = 4000;  // a runaway loop cannot flood the screen
+    internal const int MaxParticles = 4000;  // a runaway loop cannot flood the screen
 
     private readonly Random _random = new(seed);
-    private readonly List<ParticleGroup> _groups = [];
+    private readonly List<ParticleGroup> _groups = new(8);
+    // A group for each system of the scene, made with room for its burst as the scene loads and
+    // kept between bursts: confetti and the sparks of every hit make no garbage as they fly.
+    private readonly Dictionary<ParticleSystem, ParticleGroup> _ready = new(ReferenceEqualityComparer.Instance);
     private int _total;
 
     /// <summary>The groups alive now, in the order they first burst.</summary>
@@ -29,10 +32,12 @@ internal sealed class ParticleField(int seed)
     /// <summary>A system was played: one burst now, and more every period when it loops.</summary>
     public void Play(ParticleSystem system)
     {
-        var group = _groups.Find(g => g.System == system);
+        ParticleGroup? group = null;
+        foreach (var g in _groups)
+            if (g.System == system) { group = g; break; }
         if (group is null)
         {
-            group = new ParticleGroup(system);
+            if (!_ready.Remove(system, out group)) group = new ParticleGroup(system);
             _groups.Add(group);
         }
         Burst(group);
@@ -77,7 +82,9 @@ internal sealed class ParticleField(int seed)
                 p.Angle += p.Spin * dt;
                 list[i] = p;
             }
-            if (list.Count == 0 && !group.Looping) _groups.RemoveAt(g);
+            if (list.Count > 0 || group.Looping) continue;
+            _groups.RemoveAt(g);
+            if (system.Exists) _ready[system] = group;
         }
     }
 
@@ -89,6 +96,15 @@ internal sealed class ParticleField(int seed)
     {
         _groups.RemoveAll(g => !g.System.Exists);
         _total = _groups.Sum(g => g.Particles.Count);
+        foreach (var system in _ready.Keys.Where(s => !s.Exists).ToList()) _ready.Remove(system);
+    }
+
+    /// <summary>Makes room, as a scene loads, for the bursts of its particle systems.</summary>
+    public void MakeRoom(IEnumerable<GameObject> objects)
+    {
+        foreach (var o in objects)
+            foreach (var system in o.GetAll<ParticleSystem>())
+                if (!_ready.ContainsKey(system) && !_groups.Exists(g => g.System == system)) _ready[system] = new ParticleGroup(system);
     }
 
     /// <summary>How big and how see-through a particle is drawn now (size factor, alpha factor).</summary>

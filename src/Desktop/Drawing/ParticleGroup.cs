@@ -9,7 +9,7 @@ internal sealed class ParticleGroup(ParticleSystem system)
     public ParticleSystem System { get; } = system;
 
     /// <summary>The particles, oldest first.</summary>
-    public List<Particle> Particles { get; } = [];
+    public List<Particle> Particles { get; } = new(Math.Clamp(system.Count, 0, ParticleField.MaxParticles));
 
     /// <summary>Pull taken from the system at its last burst, so particles fall the same after it is gone.</summary>
     public float Gravity { get; set; }
