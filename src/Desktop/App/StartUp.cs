@@ -141,8 +141,11 @@ internal sealed class StartUp : IDisposable
         // The start leaves a heap of garbage: collected here while the window is still opening, its 10
         // to 15 ms hold up neither the first frame nor any other (left to itself, the runtime collected
         // it in the game's third frame), and what lives on is out of the young generations, so their
-        // next collections are short. Once the window is there, the first frame goes first.
-        if (HeadStart.WindowOpening) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        // next collections are short. It takes two: the first leaves what lives on in the middle
+        // generation, and the title screen's first collection then copied all of it once more (a
+        // collection of that generation, 7 to 10 ms, and a frame late). Once the window is there, the
+        // first frame goes first.
+        for (int i = 0; i < 2 && HeadStart.WindowOpening; i++) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         return made;
     }
 
