@@ -23,7 +23,13 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     private const double ResizeSettle = 0.25; // seconds a new window size holds before art is redone
 
     private readonly Dictionary<(SpriteCollection, int), SpriteRaster> _entries = [];
-    private readonly ConcurrentQueue<(SpriteRaster SpriteRaster, int Generation, SKBitmap? Bitmap, string? Problem)> _done = new();
+    private readonly ConcurrentQueue<(SpriteRaster SpriteRaster, int Generation, SKBitmap? Bitmap, string? Problem, long Held)> _done = new();
+    // Art made ahead waits while this much of it is made or being made and not yet on the card: the
+    // workers rasterise faster than the card takes it, and the rasters waiting made the game's peak
+    // memory some 50 MB higher in the title screen.
+    internal const long MostAhead = 32L << 20;
+    private long _ahead;
+    private volatile bool _disposed;
     private readonly List<(SpriteCollection, int)> _one = [default];
     private readonly List<SpriteRaster> _missing = [];
     private readonly List<Task> _waiting = [];
@@ -45,6 +51,12 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
 
     /// <summary>Raster pixels per design pixel (1 at 1920x1080).</summary>
     public float Density => _density;
+
+    /// <summary>Bytes of art made ahead, made or being made, that are not on the card yet.</summary>
+    internal long AheadBytes => Volatile.Read(ref _ahead);
+
+    /// <summary>Rasters finished and not yet taken up on the window's thread.</summary>
+    internal int Landing => _done.Count;
 
     /// <summary>Textures that are loaded now.</summary>
     public int LoadedCount => _entries.Values.Count(e => e.Loaded);
@@ -136,7 +148,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         Parallel.For(0, jobs.Length, i => results[i] = Rasterize(jobs[i].Raster, jobs[i].Size));
         for (int i = 0; i < jobs.Length; i++)
         {
-            Landed(jobs[i].Raster, jobs[i].Generation, results[i].Bitmap, results[i].Problem);
+            Landed(jobs[i].Raster, jobs[i].Generation, results[i].Bitmap, results[i].Problem, 0);
             if (jobs[i].Raster.Uploading is { } u) uploads.Finish(u);
         }
     }
@@ -170,7 +182,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
 
     private void Land()
     {
-        while (_done.TryDequeue(out var r)) Landed(r.SpriteRaster, r.Generation, r.Bitmap, r.Problem);
+        while (_done.TryDequeue(out var r)) Landed(r.SpriteRaster, r.Generation, r.Bitmap, r.Problem, r.Held);
     }
 
     /// <summary>Tells a frame recorder of every texture held now.</summary>
@@ -204,26 +216,54 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         int generation = ++e.Generation;
         var size = Size(e);
         e.PendingSize = size;
-        void Job()
+        void Job(bool ahead)
         {
-            // Work that was taken over (drawn now) or dropped (no longer near) is skipped.
+            // Work that was taken over (drawn now) or dropped (no longer near) is skipped; a frame that
+            // needs the sprite while its work waits for room rasterises it itself.
             if (e.Generation != generation) return;
+            long held = ahead ? Hold(4L * size.W * size.H, e, generation) : 0;
+            if (e.Generation != generation)
+            {
+                Let(held);
+                return;
+            }
             e.Started = generation;
             var (bitmap, problem) = Rasterize(e, size);
-            _done.Enqueue((e, generation, bitmap, problem));
+            if (bitmap is null) held = Let(held);
+            _done.Enqueue((e, generation, bitmap, problem, held));
         }
         if (when == When.Now || workers is null)
         {
-            e.Pending = Task.Run(Job);
+            e.Pending = Task.Run(() => Job(ahead: false));
             return;
         }
         var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         e.Pending = finished.Task;
         workers.Run(() =>
         {
-            try { Job(); }
+            try { Job(ahead: true); }
             finally { finished.SetResult(); }
         }, soon: when == When.Soon);
+    }
+
+    // Waits, on a worker, until the art made ahead leaves room for these bytes (there is always room
+    // for one raster), or until the work is no longer wanted; returns the bytes held.
+    private long Hold(long bytes, SpriteRaster e, int generation)
+    {
+        while (!_disposed && e.Generation == generation)
+        {
+            long ahead = Volatile.Read(ref _ahead);
+            if ((ahead == 0 || ahead + bytes <= MostAhead) && Interlocked.CompareExchange(ref _ahead, ahead + bytes, ahead) == ahead) return bytes;
+            Thread.Sleep(2);
+        }
+        return 0;
+    }
+
+    // Gives held bytes back; returns none held.
+    private long Let(long held)
+    {
+        if (held != 0) Interlocked.Add(ref _ahead, -held);
+        return 0;
     }
 
     // Whatever is under way for the sprite is dropped: a raster still to land, an upload half done.
@@ -242,11 +282,12 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     }
 
     // A raster is back: it goes up to the graphics card, and the old texture draws until it is there.
-    private void Landed(SpriteRaster e, int generation, SKBitmap? bitmap, string? problem)
+    private void Landed(SpriteRaster e, int generation, SKBitmap? bitmap, string? problem, long held)
     {
         if (generation != e.Generation)
         {
             bitmap?.Dispose();
+            Let(held);
             return;
         }
         e.Pending = null;
@@ -265,8 +306,13 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
                 e.Loaded = true;
                 e.Uploading = null;
                 bitmap.Dispose();
+                Let(held);
             },
-            Forgotten = bitmap.Dispose,
+            Forgotten = () =>
+            {
+                bitmap.Dispose();
+                Let(held);
+            },
         };
         uploads.Add(e.Uploading);
     }
@@ -280,6 +326,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     /// <inheritdoc/>
     public void Dispose()
     {
+        _disposed = true; // work waiting for room gives up
         foreach (var e in _entries.Values)
         {
             if (e.Loaded) Raylib.UnloadTexture(e.Texture);

@@ -1,0 +1,56 @@
+using FizzLine.Desktop.Drawing;
+using FizzLine.Desktop.Platform;
+using FizzLine.Engine;
+
+namespace FizzLine.Desktop.Tests;
+
+/// <summary>The art of the scenes to come, made by the workers ahead of the card that takes it.</summary>
+public sealed class ArtAheadTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fizzline-ahead-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void Art_made_ahead_waits_while_what_the_card_has_yet_to_take_would_pass_32_MB_and_goes_on_as_it_takes_it()
+    {
+        // Eight backdrops of 8.8 MB each at the window's density: three fit in what may wait.
+        var sprites = Directory.CreateDirectory(Path.Combine(_dir, "sprites", "big")).FullName;
+        for (int i = 0; i < 8; i++)
+            File.WriteAllText(Path.Combine(sprites, $"b{i}.svg"),
+                """<svg xmlns="http://www.w3.org/2000/svg" width="2000" height="1100"><rect width="2000" height="1100" fill="#3a7"/></svg>""");
+        var collection = new AssetCatalog(_dir).Collection("big")!;
+        using var workers = new BackgroundWorkers(3, e => Assert.Fail(e.Message));
+        var uploads = new TextureUploads();
+        using var art = new SpriteTextures(new AssetCatalog(_dir), new Quiet(), uploads, workers);
+        art.Forecast(1, []);
+        art.Want(Enumerable.Range(0, 8).Select(i => (collection, i)), soon: false);
+
+        Assert.True(SpinWait.SpinUntil(() => art.Landing == 3, TimeSpan.FromSeconds(30)), $"{art.Landing} rasters landed");
+        Thread.Sleep(200);
+        Assert.Equal(3, art.Landing);
+
+        // The card takes what waits (here it is let go unsent): the rest follow, never past the bound.
+        int taken = 0;
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (taken < 8 && DateTime.UtcNow < until)
+        {
+            Assert.InRange(art.AheadBytes, 0, SpriteTextures.MostAhead);
+            art.Pump();
+            taken += uploads.Count;
+            uploads.Clear();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(8, taken);
+        Assert.Equal(0, art.AheadBytes);
+    }
+
+    private sealed class Quiet : IDebugLog
+    {
+        public void Write(string message) { }
+    }
+}
