@@ -285,13 +285,7 @@ public sealed class GameObject
         Director?.Graph.Changed();
     }
 
-    internal void AttachChild(GameObject child)
-    {
-        child.Parent = this;
-        _children.Add(child);
-        child.Invalidate();
-        Director?.Graph.Changed();
-    }
+    internal void AttachChild(GameObject child) => InsertChild(_children.Count, child);
 
     internal void Detach()
     {
