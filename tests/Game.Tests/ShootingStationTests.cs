@@ -37,6 +37,28 @@ public sealed class ShootingStationTests
     }
 
     [Fact]
+    public void The_first_packs_of_a_visit_come_without_garbage()
+    {
+        Play.Scene(4).Step(400); // what the process does once
+        var host = Play.Scene(4);
+        host.Step();
+        // Before any pack has left the lane there is none to make new again: the scene made them ahead.
+        var spawnBytes = new List<long>();
+        int packs = 0;
+        while (host.Time < 3.5)
+        {
+            host.ClearRecord();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            int now = Packs(host).Count();
+            if (now > packs) spawnBytes.Add(bytes);
+            packs = now;
+        }
+        Assert.Equal([0L, 0L], spawnBytes);
+    }
+
+    [Fact]
     public void A_hit_knocks_the_ball_off_scores_and_the_empty_pack_leaves_the_lane_uncounted()
     {
         var host = Play.Scene(4);

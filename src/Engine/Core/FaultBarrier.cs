@@ -8,7 +8,7 @@ namespace FizzLine.Engine;
 /// </summary>
 internal sealed class FaultBarrier(Director director)
 {
-    private readonly List<Behaviour> _receivers = [];
+    private readonly List<Behaviour> _receivers = new(8);
 
     /// <summary>One call into game code.</summary>
     public void Run<T>(T state, Action<T> call)

@@ -8,14 +8,18 @@ namespace FizzLine.Engine;
 /// </summary>
 internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSource scenes, FaultBarrier barrier)
 {
-    private readonly List<GameObject> _pendingDestroys = [];
-    private readonly List<Component> _pendingComponentDestroys = [];
-    private readonly List<Behaviour> _startQueue = [];
+    // Room from the start: a first pack cleared off the lane is no reason for a list to grow.
+    private readonly List<GameObject> _pendingDestroys = new(16);
+    private readonly List<Component> _pendingComponentDestroys = new(16);
+    private readonly List<Behaviour> _startQueue = new(64);
     // Copies of a template destroyed whole and plain, by the template object they were copied from:
     // made new again, they save a lane of packs making garbage with every pack.
     private readonly Dictionary<GameObject, Stack<GameObject>> _spares = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameObject, bool> _plain = new(ReferenceEqualityComparer.Instance);
     private const int SparesKept = 8;
+    // Copies of each plain template made as its scene loads: a lane's first packs are copied while
+    // none has left it yet, so without these they would be made, garbage and all, as the child plays.
+    private const int SparesAhead = 2;
     private int? _pendingLoad;
 
     public int BuildIndex { get; private set; } = -1;
@@ -102,6 +106,9 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
         var copies = Cloner.Clone([.. definition.Roots, .. definition.Templates], director);
         var roots = copies.GetRange(0, definition.Roots.Count);
         foreach (var t in copies.Skip(roots.Count).SelectMany(t => t.SelfAndDescendants())) t.Director = null;
+        foreach (var template in copies.Skip(roots.Count))
+            if (Plain(template))
+                for (int i = 0; i < SparesAhead; i++) Spare(Fresh(template), template);
         graph.Receive(roots);
         var fresh = new List<GameObject>();
         foreach (var r in roots) r.CollectTree(fresh);

@@ -189,7 +189,24 @@ public sealed class SceneGraph
     {
         _roots.Clear();
         _roots.AddRange(roots);
+        // Room for what the scene may add as it plays (a lane of packs): a list that grew in the
+        // middle of play would be garbage in that frame.
+        int objects = 0;
+        foreach (var r in roots) objects += CountTree(r);
+        _roots.EnsureCapacity(roots.Count + Room);
+        foreach (var list in (List<int>[])[_withBehaviours, _withAnimators, _withColliders, _withZones]) list.EnsureCapacity(objects + Room);
+        _live.EnsureCapacity(objects + Room);
         Changed();
+    }
+
+    // Objects added to a scene after its load that its lists have room for.
+    private const int Room = 32;
+
+    private static int CountTree(GameObject o)
+    {
+        int n = 1;
+        for (int i = 0; i < o.ChildCount; i++) n += CountTree(o.GetChild(i));
+        return n;
     }
 
     /// <summary>Whether the object hangs under a root of the scene or a survivor (a template copy being made does not).</summary>

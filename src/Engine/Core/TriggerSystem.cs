@@ -10,11 +10,12 @@ namespace FizzLine.Engine;
 internal sealed class TriggerSystem(Director director, FaultBarrier barrier)
 {
     private Entry[] _entries = new Entry[64];
-    private HashSet<long> _current = [];
-    private HashSet<long> _previous = [];
-    private readonly List<(BoxCollider Trigger, BoxCollider Other)> _enters = [];
-    private readonly List<BoxCollider> _order = [];
-    private readonly List<BoxCollider> _newcomers = [];
+    // Sized for a busy scene from the start: growing as the first packs touch would make garbage.
+    private HashSet<long> _current = new(64);
+    private HashSet<long> _previous = new(64);
+    private readonly List<(BoxCollider Trigger, BoxCollider Other)> _enters = new(16);
+    private readonly List<BoxCollider> _order = new(64);
+    private readonly List<BoxCollider> _newcomers = new(64);
     private int _nextId = 1;
 
     private void Put(ref int n, BoxCollider box)

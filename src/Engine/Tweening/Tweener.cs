@@ -10,13 +10,25 @@ namespace FizzLine.Engine;
 /// </summary>
 public sealed class Tweener
 {
-    private readonly List<Tween> _tweens = [];
+    // Room from the start for the tweens of a busy scene: growing in the middle of play makes garbage.
+    private readonly List<Tween> _tweens = new(64);
     private readonly Stack<Tween> _pool = new();
-    private readonly Dictionary<GameObject, List<Tween>> _byTarget = [];
+    private readonly Dictionary<GameObject, List<Tween>> _byTarget = new(64);
     private readonly Stack<List<Tween>> _listPool = new();
     private readonly Director _director;
 
-    internal Tweener(Director director) => _director = director;
+    // Tweens and lists made with the director, so that a scene's first tweens come from the pools too.
+    private const int Pooled = 32;
+
+    internal Tweener(Director director)
+    {
+        _director = director;
+        for (int i = 0; i < Pooled; i++)
+        {
+            _pool.Push(new Tween());
+            _listPool.Push(new List<Tween>(4));
+        }
+    }
 
     /// <summary>Tweens waiting for their delay or running, paused ones included.</summary>
     public int Count => _tweens.Count;
