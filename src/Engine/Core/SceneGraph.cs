@@ -20,6 +20,8 @@ public sealed class SceneGraph
     private readonly List<int> _withAnimators = [];
     private readonly List<int> _withColliders = [];
     private readonly List<int> _withZones = [];
+    // Objects added to a scene after its load that its lists have room for.
+    private const int Room = 32;
 
     internal SceneGraph() { }
 
@@ -198,9 +200,6 @@ public sealed class SceneGraph
         _live.EnsureCapacity(objects + Room);
         Changed();
     }
-
-    // Objects added to a scene after its load that its lists have room for.
-    private const int Room = 32;
 
     private static int CountTree(GameObject o)
     {
