@@ -236,8 +236,10 @@ public sealed class PrefsTests : IDisposable
             int value = new FilePrefs(_dir, log).GetInt("counter");
             Assert.Empty(log.Lines);
             Assert.True(value >= last, $"round {round}: read {value} after {last}");
-            // The store, opened again, has swept away the temporary file the kill left.
-            Assert.All(Directory.GetFileSystemEntries(_dir), f => Assert.Equal("prefs.json", Path.GetFileName(f)));
+            // The store, opened again, has swept away the temporary file the kill left (a writer killed
+            // before its first write may not have made the folder yet).
+            string[] left = Directory.Exists(_dir) ? Directory.GetFileSystemEntries(_dir) : [];
+            Assert.All(left, f => Assert.Equal("prefs.json", Path.GetFileName(f)));
             last = value;
         }
         Assert.True(last > 0);
