@@ -49,6 +49,29 @@ public sealed class ArtAheadTests : IDisposable
         Assert.Equal(0, art.AheadBytes);
     }
 
+    [Theory]
+    [InlineData(0x8C2F2A14u, -1, true)]  // the gate's shade: one colour throughout
+    [InlineData(0u, -1, true)]           // nothing but clear
+    [InlineData(0x8C2F2A14u, 0, false)]  // the first pixel off
+    [InlineData(0x8C2F2A14u, 1, false)]  // the last pixel off
+    public void Art_of_one_colour_goes_up_as_that_one_pixel_and_any_other_art_as_it_is(uint colour, int off, bool one)
+    {
+        var raster = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(301, 173, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(raster.GetPixelSpan());
+        pixels.Fill(colour);
+        if (off >= 0) pixels[off == 0 ? 0 : pixels.Length - 1] = colour ^ 0x01000000;
+
+        using var up = SpriteTextures.OnePixelIfFlat(raster);
+        if (!one)
+        {
+            Assert.Same(raster, up);
+            return;
+        }
+        Assert.Equal((1, 1), (up.Width, up.Height));
+        Assert.Equal(colour, System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(up.GetPixelSpan())[0]);
+        Assert.Equal(IntPtr.Zero, raster.Handle); // the full raster is let go at once
+    }
+
     private sealed class Quiet : IDebugLog
     {
         public void Write(string message) { }

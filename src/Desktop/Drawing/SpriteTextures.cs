@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using FizzLine.Desktop.Platform;
 using FizzLine.Engine;
 using Raylib_cs;
@@ -278,7 +279,19 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     private static (SKBitmap?, string?) Rasterize(SpriteRaster e, (int W, int H) size)
     {
         var bitmap = SvgRasterizer.Rasterize(e.File!, size.W, size.H, out var problem);
-        return (bitmap, problem);
+        return (bitmap is null ? null : OnePixelIfFlat(bitmap), problem);
+    }
+
+    // Art of one colour throughout (the gate's shade) goes up as one pixel: drawn stretched, it shows
+    // the very same colour everywhere, where its full-screen texture took 17 MB and 10 ms to make.
+    internal static SKBitmap OnePixelIfFlat(SKBitmap bitmap)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
+        if (pixels.Length <= 1 || bitmap.RowBytes != 4 * bitmap.Width || pixels.IndexOfAnyExcept(pixels[0]) >= 0) return bitmap;
+        var one = new SKBitmap(new SKImageInfo(1, 1, SKColorType.Rgba8888, SKAlphaType.Premul));
+        MemoryMarshal.Cast<byte, uint>(one.GetPixelSpan())[0] = pixels[0];
+        bitmap.Dispose();
+        return one;
     }
 
     // A raster is back: it goes up to the graphics card, and the old texture draws until it is there.
