@@ -109,9 +109,9 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
         foreach (var template in copies.Skip(roots.Count))
             if (Plain(template))
                 for (int i = 0; i < SparesAhead; i++) Spare(Fresh(template), template);
-        graph.Receive(roots);
         var fresh = new List<GameObject>();
         foreach (var r in roots) r.CollectTree(fresh);
+        graph.Receive(roots, fresh.Count);
         BuildIndex = index;
         Scene = definition;
         SceneStartTime = director.Time;

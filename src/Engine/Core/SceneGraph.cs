@@ -186,26 +186,20 @@ public sealed class SceneGraph
         Changed();
     }
 
-    /// <summary>Takes in the roots of a freshly copied scene.</summary>
-    internal void Receive(IReadOnlyList<GameObject> roots)
+    /// <summary>Takes in the roots of a freshly copied scene, and the number of objects under them.</summary>
+    internal void Receive(IReadOnlyList<GameObject> roots, int objects)
     {
         _roots.Clear();
         _roots.AddRange(roots);
         // Room for what the scene may add as it plays (a lane of packs): a list that grew in the
         // middle of play would be garbage in that frame.
-        int objects = 0;
-        foreach (var r in roots) objects += CountTree(r);
         _roots.EnsureCapacity(roots.Count + Room);
-        foreach (var list in (List<int>[])[_withBehaviours, _withAnimators, _withColliders, _withZones]) list.EnsureCapacity(objects + Room);
         _live.EnsureCapacity(objects + Room);
+        _withBehaviours.EnsureCapacity(objects + Room);
+        _withAnimators.EnsureCapacity(objects + Room);
+        _withColliders.EnsureCapacity(objects + Room);
+        _withZones.EnsureCapacity(objects + Room);
         Changed();
-    }
-
-    private static int CountTree(GameObject o)
-    {
-        int n = 1;
-        for (int i = 0; i < o.ChildCount; i++) n += CountTree(o.GetChild(i));
-        return n;
     }
 
     /// <summary>Whether the object hangs under a root of the scene or a survivor (a template copy being made does not).</summary>
