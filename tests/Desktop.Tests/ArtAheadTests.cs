@@ -49,6 +49,39 @@ public sealed class ArtAheadTests : IDisposable
         Assert.Equal(0, art.AheadBytes);
     }
 
+    [Fact]
+    public void What_the_scene_on_screen_wants_goes_up_before_the_art_made_for_the_scenes_after_it()
+    {
+        // Told apart by their widths: about 10, 20 and 30 pixels.
+        var sprites = Directory.CreateDirectory(Path.Combine(_dir, "sprites", "mix")).FullName;
+        for (int i = 0; i < 3; i++)
+            File.WriteAllText(Path.Combine(sprites, $"s{i}.svg"),
+                $"""<svg xmlns="http://www.w3.org/2000/svg" width="{10 * (i + 1)}" height="8"><circle cx="4" cy="4" r="3" fill="#3a7"/></svg>""");
+        var collection = new AssetCatalog(_dir).Collection("mix")!;
+        using var workers = new BackgroundWorkers(2, e => Assert.Fail(e.Message));
+        var uploads = new TextureUploads();
+        using var art = new SpriteTextures(new AssetCatalog(_dir), new Quiet(), uploads, workers);
+        art.Forecast(1, []);
+        void LandUntil(int queued) => Assert.True(SpinWait.SpinUntil(() =>
+        {
+            art.Pump();
+            return uploads.Count == queued;
+        }, TimeSpan.FromSeconds(30)), $"{uploads.Count} uploads queued");
+
+        art.Want([(collection, 0)], soon: false);
+        LandUntil(1);
+        art.Want([(collection, 1)], soon: false);
+        LandUntil(2);
+        art.Want([(collection, 2)], soon: true);
+        LandUntil(3);
+        Assert.Equal([3, 1, 2], uploads.InOrder.Select(u => u.Width / 10));
+
+        // The scene they were made for comes on screen: its art goes next, after what it already wanted.
+        art.Want([(collection, 1)], soon: true);
+        Assert.Equal([3, 2, 1], uploads.InOrder.Select(u => u.Width / 10));
+        uploads.Clear();
+    }
+
     [Theory]
     [InlineData(0x8C2F2A14u, -1, true)]  // the gate's shade: one colour throughout
     [InlineData(0u, -1, true)]           // nothing but clear

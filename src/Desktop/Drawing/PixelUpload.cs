@@ -27,6 +27,9 @@ internal sealed class PixelUpload(nint pixels, int width, int height, PixelForma
     /// <summary>Bytes in all.</summary>
     public long Bytes => (long)RowBytes * Height;
 
+    /// <summary>Wanted by the scene on screen (the default), not only by the scenes that may follow it.</summary>
+    public bool Soon { get; set; } = true;
+
     /// <summary>Rows already on the card.</summary>
     public int RowsDone { get; set; }
 

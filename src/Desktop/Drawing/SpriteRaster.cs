@@ -39,6 +39,9 @@ internal sealed class SpriteRaster(string name, string? file, Vector2 designSize
     /// <summary>Counts requests: a raster that lands after a newer request was made is dropped.</summary>
     public int Generation;
 
+    /// <summary>Last asked for by the scene on screen (or a frame), not only by a scene that may follow.</summary>
+    public bool Soon;
+
     /// <summary>The request whose raster a background thread has begun (so waiting for it beats starting again).</summary>
     public volatile int Started;
 

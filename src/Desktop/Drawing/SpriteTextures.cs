@@ -102,7 +102,16 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     public void Want(IEnumerable<(SpriteCollection Collection, int Id)> sprites, bool soon)
     {
         foreach (var key in sprites)
-            if (SpriteRasterFor(key) is { Loaded: false, Failed: false, Busy: false } e) Request(e, soon ? When.Soon : When.Later);
+        {
+            if (SpriteRasterFor(key) is not { Loaded: false, Failed: false } e) continue;
+            if (!e.Busy) Request(e, soon ? When.Soon : When.Later);
+            else if (soon)
+            {
+                // Made ahead for a scene that is now on screen: it goes up before the art of the scenes after it.
+                e.Soon = true;
+                if (e.Uploading is { } u) uploads.Hurry(u);
+            }
+        }
     }
 
     /// <summary>Lets go of every texture, and drops every raster under way, of the sprites not in the set.</summary>
@@ -215,6 +224,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         if (e.Failed) return;
         Drop(e); // a raster of another size gives way to this one
         int generation = ++e.Generation;
+        e.Soon = when != When.Later;
         var size = Size(e);
         e.PendingSize = size;
         void Job(bool ahead)
@@ -312,6 +322,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         e.Uploading = new PixelUpload(bitmap.GetPixels(), bitmap.Width, bitmap.Height, PixelFormat.UncompressedR8G8B8A8,
             TextureFilter.Bilinear, TextureWrap.Clamp)
         {
+            Soon = e.Soon,
             Done = texture =>
             {
                 if (e.Loaded) Raylib.UnloadTexture(e.Texture);

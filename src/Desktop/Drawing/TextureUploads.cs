@@ -7,31 +7,49 @@ namespace FizzLine.Desktop.Drawing;
 /// budget of bytes per frame. On a software renderer making a texture costs about as much as its
 /// whole size, rows or no rows (a full-screen one takes 8 to 10 ms), so making one is charged its
 /// size: a texture larger than what is left of the frame's budget waits to be the first thing the
-/// next frame does, and shares no frame with other work. A texture is handed over only once all its
-/// rows are up; what is needed now can be finished at once.
+/// next frame sends, and shares no frame with other uploads. The frame's uploads go while the driver
+/// paints the frame. A texture is handed over only once all its rows are up; what is needed now can
+/// be finished at once.
 /// </summary>
 internal sealed class TextureUploads
 {
     /// <summary>Bytes sent per frame: a few milliseconds' worth.</summary>
     public const long BytesPerFrame = 3L << 20;
 
-    private readonly Queue<PixelUpload> _queue = new();
+    // What the scene on screen may show goes before what the scenes after it will: a backdrop made
+    // ahead takes a frame of its own, and a panel the title screen slides in waited behind three.
+    private readonly Queue<PixelUpload> _soon = new();
+    private readonly Queue<PixelUpload> _later = new();
 
     /// <summary>Uploads waiting or under way.</summary>
-    public int Count => _queue.Count;
+    public int Count => _soon.Count + _later.Count;
 
-    /// <summary>Queues pixels for upload.</summary>
-    public void Add(PixelUpload upload) => _queue.Enqueue(upload);
+    /// <summary>Queues pixels for upload, after the others of its kind (soon or later).</summary>
+    public void Add(PixelUpload upload) => (upload.Soon ? _soon : _later).Enqueue(upload);
+
+    /// <summary>An upload queued for later is wanted soon: it goes after the others wanted soon.</summary>
+    public void Hurry(PixelUpload upload)
+    {
+        if (upload.Soon || !Remove(_later, upload)) return;
+        upload.Soon = true;
+        _soon.Enqueue(upload);
+    }
+
+    /// <summary>What is queued, in the order it goes up.</summary>
+    internal IEnumerable<PixelUpload> InOrder => _soon.Concat(_later);
+
+    // The upload that goes next: the first wanted soon, else the first for later.
+    private PixelUpload? Next => _soon.TryPeek(out var soon) ? soon : _later.TryPeek(out var later) ? later : null;
 
     /// <summary>Sends strips of what is queued, in order, until the budget is spent.</summary>
     public void Pump(long budget = BytesPerFrame)
     {
         bool first = true;
-        while (budget > 0 && _queue.TryPeek(out var next))
+        while (budget > 0 && Next is { } next)
         {
             if (next.Dropped)
             {
-                Forget(_queue.Dequeue());
+                Forget(Dequeue(next));
                 continue;
             }
             var (rows, cost) = Plan(next.Texture.Id != 0, next.Height - next.RowsDone, next.RowBytes, budget, first);
@@ -40,10 +58,12 @@ internal sealed class TextureUploads
             budget -= cost;
             Send(next, rows);
             if (next.RowsDone < next.Height) return;
-            _queue.Dequeue();
+            Dequeue(next);
             next.Done(next.Texture);
         }
     }
+
+    private PixelUpload Dequeue(PixelUpload next) => (_soon.TryPeek(out var soon) && soon == next ? _soon : _later).Dequeue();
 
     /// <summary>
     /// The rows of an upload to send with what is left of the frame's budget, and what they cost of it;
@@ -68,14 +88,15 @@ internal sealed class TextureUploads
     {
         if (upload.Dropped || upload.RowsDone >= upload.Height && upload.Texture.Id != 0) return;
         Send(upload, upload.Height - upload.RowsDone);
-        RemoveFromQueue(upload);
+        if (!Remove(_soon, upload)) Remove(_later, upload);
         upload.Done(upload.Texture);
     }
 
     /// <summary>Drops everything queued.</summary>
     public void Clear()
     {
-        while (_queue.TryDequeue(out var u)) Forget(u);
+        while (_soon.TryDequeue(out var u)) Forget(u);
+        while (_later.TryDequeue(out var u)) Forget(u);
     }
 
     // Sends the next rows; a texture sent whole goes up in one call, so the card never holds it half filled.
@@ -105,14 +126,18 @@ internal sealed class TextureUploads
         return texture;
     }
 
-    private void RemoveFromQueue(PixelUpload upload)
+    // Takes one upload out of a queue, keeping the others in order; false if it was not there.
+    private static bool Remove(Queue<PixelUpload> queue, PixelUpload upload)
     {
-        int n = _queue.Count;
+        bool found = false;
+        int n = queue.Count;
         for (int i = 0; i < n; i++)
         {
-            var u = _queue.Dequeue();
-            if (u != upload) _queue.Enqueue(u);
+            var u = queue.Dequeue();
+            if (u == upload) found = true;
+            else queue.Enqueue(u);
         }
+        return found;
     }
 
     private static void Forget(PixelUpload u)
