@@ -25,6 +25,8 @@ internal sealed class GameLoop(Director director, WindowSystem window, FramePain
             catch (Exception e) { faults.Report(e); }
             var moment = new FrameMoment(director, metrics, ++frames, painter);
             for (int i = 0; i < observers.Count; i++) observers[i].Drawn(moment);
+            painter.StartPainting();
+            for (int i = 0; i < observers.Count; i++) observers[i].Painting(moment);
             FramePainter.Present();
             for (int i = 0; i < observers.Count; i++)
                 if (observers[i].Shown(moment) is { } exit) return exit;

@@ -18,6 +18,12 @@ internal interface IFrameObserver
     /// <summary>The frame is drawn and not yet shown: what is on screen can be read back now.</summary>
     void Drawn(in FrameMoment frame) { }
 
+    /// <summary>
+    /// The driver is painting the frame, and the window's thread would only wait for it: chores that
+    /// need no sight of the frame go here, and cost the frame nothing while they take less than the painting.
+    /// </summary>
+    void Painting(in FrameMoment frame) { }
+
     /// <summary>The frame is shown; an exit code ends the loop with it.</summary>
     int? Shown(in FrameMoment frame) => null;
 }

@@ -8,7 +8,8 @@ namespace FizzLine.Desktop.App;
 /// <summary>
 /// Once a scene is on screen, makes ahead what the scenes that may follow it will need (their art,
 /// font atlases and sounds, in the background), and lets go of what neither it nor they need. Loads
-/// that are known in advance (Next, Play, Replay, Home) then find everything ready.
+/// that are known in advance (Next, Play, Replay, Home) then find everything ready. Asking for it all
+/// takes the window's thread some milliseconds, so it is done while the driver paints a frame.
 /// </summary>
 internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook fonts, SoundSystem sound, BackgroundWorkers workers,
     PlaySymbol? paused) : IFrameObserver
@@ -22,10 +23,10 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
     private int _framesIn;
 
     /// <inheritdoc/>
-    public int? Shown(in FrameMoment frame)
+    public void Painting(in FrameMoment frame)
     {
         var d = frame.Director;
-        if (d.Scene is null) return null;
+        if (d.Scene is null) return;
         if ((d.Scene, d.SceneStartTime) != _scene)
         {
             _scene = (d.Scene, d.SceneStartTime);
@@ -34,7 +35,6 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
         if (_framesIn < FramesIn && ++_framesIn == FramesIn) Prepare(d);
         // The first scene shows before the others are read: it makes their things ahead once they are.
         else if (_framesIn == FramesIn && _unread.Count > 0 && AllRead()) Prepare(d);
-        return null;
     }
 
     private bool AllRead()

@@ -5,25 +5,34 @@ namespace FizzLine.Desktop.App;
 /// <summary>
 /// The scenes other than the first are checked while the game already shows; should one be broken,
 /// the game ends with every problem (exit code 1), as it would have before showing at all. They are
-/// read in well under a second, long before a child could reach them.
+/// read in well under a second, long before a child could reach them. The check reads the pieces'
+/// files too, so once the scenes are read it runs in the background.
 /// </summary>
 internal sealed class SceneCheck(SceneShelf scenes, int startScene) : IFrameObserver
 {
+    private Task<List<string>>? _checking;
     private bool _done;
 
-    /// <summary>The problems once every scene is read (null while reading, or when there are none).</summary>
-    public List<string>? Problems()
+    /// <summary>
+    /// The problems once every scene is read and checked (null while reading or checking, or when there
+    /// are none); with <paramref name="wait"/>, scenes already read are checked before it returns.
+    /// </summary>
+    public List<string>? Problems(bool wait = false)
     {
         if (_done || !scenes.All.IsCompleted) return null;
+        _checking ??= Task.Run(() => scenes.Problems(startScene));
+        if (!wait && !_checking.IsCompleted) return null;
         _done = true;
-        var problems = scenes.Problems(startScene);
+        var problems = _checking.GetAwaiter().GetResult();
         return problems.Count > 0 ? problems : null;
     }
 
     /// <inheritdoc/>
+    public void Painting(in FrameMoment frame) => scenes.ReadTheRest();
+
+    /// <inheritdoc/>
     public int? Shown(in FrameMoment frame)
     {
-        scenes.ReadTheRest();
         if (Problems() is not { } problems) return null;
         foreach (var line in problems) Console.Error.WriteLine(line);
         return 1;

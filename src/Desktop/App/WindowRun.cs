@@ -44,7 +44,7 @@ internal static class WindowRun
         using var game = start.Take();
         if (options.CheckTexts) return TextCheck.Run(game.Content, game.Fonts, game.FontFile, Console.Out);
         var check = new SceneCheck(game.Scenes, options.Scene);
-        if (check.Problems() is { } early) throw new UserError(early);
+        if (check.Problems(wait: true) is { } early) throw new UserError(early);
         game.Icon.GetAwaiter().GetResult().Apply();
         GameWindow.Show(options.Fullscreen);
 
@@ -58,11 +58,12 @@ internal static class WindowRun
         var player = options.Autoplay ? new AutoPlayer() : null;
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
         using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames) : null;
+        using var collector = new IdleCollector(workers, game.Uploads);
         var observers = new List<IFrameObserver>
         {
             check,
             new SceneAhead(game.Scenes, game.Art, game.Fonts, game.Sound, workers, paused),
-            new IdleCollector(workers, game.Uploads),
+            collector,
             new Pictures(options, log.Notices),
         };
         if (player is not null) observers.Add(new AutoplayVerdict(player, () => game.Events.LastProgress, faults));

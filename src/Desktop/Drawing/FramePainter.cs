@@ -7,8 +7,8 @@ namespace FizzLine.Desktop.Drawing;
 
 /// <summary>
 /// Paints each frame of the game into the window: the scene's background, its objects and particles
-/// through the scene renderer, the letterbox bars; and sends up to the graphics card, a strip at a
-/// time, the art and fonts the background has made ready.
+/// through the scene renderer, the letterbox bars; and, while the driver paints it, sends up to the
+/// graphics card a strip at a time the art and fonts the background has made ready.
 /// </summary>
 internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontBook fonts, TextureUploads uploads, SceneRenderer renderer,
     ParticleField particles, PlaySymbol? paused)
@@ -29,7 +29,7 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontB
     /// <summary>Particles fly on for dt seconds of scene time.</summary>
     public void Advance(float dt) => particles.Step(dt);
 
-    /// <summary>After the frame's steps: a new scene drops the old one's particles; what the background made goes up.</summary>
+    /// <summary>After the frame's steps: a new scene drops the old one's particles; what the background made is queued to go up.</summary>
     public void Follow(Director director)
     {
         if ((director.Scene, director.SceneStartTime) != _scene)
@@ -40,7 +40,6 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontB
         }
         textures.Pump();
         fonts.Pump();
-        uploads.Pump();
     }
 
     /// <summary>
@@ -89,6 +88,18 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontB
         }
     }
 
-    /// <summary>Shows the frame.</summary>
+    /// <summary>
+    /// Hands the frame to the driver to paint, and sends what waits to go up to the graphics card while
+    /// it does: on a software renderer making a full-screen texture costs the window's thread 10 ms, and
+    /// painting the title screen 15 ms, so side by side they fit in a frame where one after the other
+    /// they did not. What goes up now is drawn from the next frame on.
+    /// </summary>
+    public void StartPainting()
+    {
+        GameWindow.StartPainting();
+        uploads.Pump();
+    }
+
+    /// <summary>Shows the frame once it is painted.</summary>
     public static void Present() => GameWindow.EndFrame();
 }

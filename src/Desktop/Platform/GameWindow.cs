@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using FizzLine.Engine;
 using Raylib_cs;
 
@@ -114,6 +115,29 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Shows the frame; the loop is paced to 60 frames a second here.</summary>
     public static void EndFrame() => Raylib.EndDrawing();
+
+    /// <summary>
+    /// Hands what is drawn so far to the graphics driver and lets it start painting, without waiting
+    /// for it; the window's thread is free for other work until <see cref="EndFrame"/> shows the frame.
+    /// Where the driver's flush cannot be found the painting simply starts at the end of the frame.
+    /// </summary>
+    public static unsafe void StartPainting()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var flush = GlFlush.Value;
+        if (flush != 0) ((delegate* unmanaged<void>)flush)();
+    }
+
+    // The driver's glFlush, from the library the window's context was made with (already loaded by then).
+    private static readonly Lazy<nint> GlFlush = new(() =>
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libOpenGL.so.0"];
+        foreach (var name in names)
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) return flush;
+        return 0;
+    });
 
     /// <summary>Toggles borderless fullscreen on F11 or Alt+Enter.</summary>
     public static void HandleFullscreenKeys()
