@@ -28,11 +28,10 @@ internal sealed class SceneCheck(SceneShelf scenes, int startScene) : IFrameObse
     }
 
     /// <inheritdoc/>
-    public void Painting(in FrameMoment frame) => scenes.ReadTheRest();
-
-    /// <inheritdoc/>
     public int? Shown(in FrameMoment frame)
     {
+        // Once the first frame is on screen, not while it is painted: its painting wants the processor too.
+        scenes.ReadTheRest();
         if (Problems() is not { } problems) return null;
         foreach (var line in problems) Console.Error.WriteLine(line);
         return 1;

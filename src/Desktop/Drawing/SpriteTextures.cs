@@ -142,11 +142,16 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         }
         if (_missing.Count == 0 && _waiting.Count == 0) return;
         if (_missing.Count > 0) RasterizeNow(_missing);
-        if (_waiting.Count == 0) return;
-        Task.WaitAll(_waiting);
-        Land();
-        for (int i = 0; i < sprites.Count; i++)
-            if (SpriteRasterFor(sprites[i]) is { Uploading: { } u }) uploads.Finish(u);
+        // What has landed goes up while the rest is still being rasterised: the first frame waits for
+        // the slowest raster, and the others' textures are made in that time instead of after it.
+        while (_waiting.Count > 0)
+        {
+            Task.WaitAny([.. _waiting]);
+            _waiting.RemoveAll(static t => t.IsCompleted);
+            Land();
+            for (int i = 0; i < sprites.Count; i++)
+                if (SpriteRasterFor(sprites[i]) is { Uploading: { } u }) uploads.Finish(u);
+        }
     }
 
     // Apart from Prepare, whose every call would otherwise make the closure this needs.
