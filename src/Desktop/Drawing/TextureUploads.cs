@@ -38,18 +38,19 @@ internal sealed class TextureUploads
     /// <summary>What is queued, in the order it goes up.</summary>
     internal IEnumerable<PixelUpload> InOrder => _soon.Concat(_later);
 
-    // The upload that goes next: the first wanted soon, else the first for later.
-    private PixelUpload? Next => _soon.TryPeek(out var soon) ? soon : _later.TryPeek(out var later) ? later : null;
+    // The queue whose first upload goes next: the one wanted soon while it holds any.
+    private Queue<PixelUpload>? NextQueue => _soon.Count > 0 ? _soon : _later.Count > 0 ? _later : null;
 
     /// <summary>Sends strips of what is queued, in order, until the budget is spent.</summary>
     public void Pump(long budget = BytesPerFrame)
     {
         bool first = true;
-        while (budget > 0 && Next is { } next)
+        while (budget > 0 && NextQueue is { } queue)
         {
+            var next = queue.Peek();
             if (next.Dropped)
             {
-                Forget(Dequeue(next));
+                Forget(queue.Dequeue());
                 continue;
             }
             var (rows, cost) = Plan(next.Texture.Id != 0, next.Height - next.RowsDone, next.RowBytes, budget, first);
@@ -58,12 +59,10 @@ internal sealed class TextureUploads
             budget -= cost;
             Send(next, rows);
             if (next.RowsDone < next.Height) return;
-            Dequeue(next);
+            queue.Dequeue();
             next.Done(next.Texture);
         }
     }
-
-    private PixelUpload Dequeue(PixelUpload next) => (_soon.TryPeek(out var soon) && soon == next ? _soon : _later).Dequeue();
 
     /// <summary>
     /// The rows of an upload to send with what is left of the frame's budget, and what they cost of it;
