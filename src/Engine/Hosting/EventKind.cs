@@ -44,4 +44,22 @@ public enum EventKind
 
     /// <summary>The hint nudged a child who waited; the text is what it shows.</summary>
     Hint,
+
+    /// <summary>A pointer lifted; the text is the object carried, or the one under the finger, or empty.</summary>
+    Up,
+
+    /// <summary>A pack came to count where it was put; the text is the pack's name.</summary>
+    Placed,
+
+    /// <summary>A dialog opened or closed: "shown" or "closed".</summary>
+    Dialog,
+
+    /// <summary>The buddy cheered; the text is what it cheers.</summary>
+    Cheer,
+
+    /// <summary>A key the line does not use was pressed and answered; the text is the key's name.</summary>
+    Key,
+
+    /// <summary>Play time is up and the toy rests, or play opens again: "begins" or "ends".</summary>
+    Rest,
 }

@@ -16,7 +16,9 @@ public static class EventKinds
 
     /// <summary>
     /// Whether an event shows the game moving on, for telling a stuck autoplay from a busy one: a bare
-    /// touch or pointer down, a nudge of the hint, the cursor or a quit does not.
+    /// touch, a pointer down or up, a nudge of the hint, a cheer, a dialog, a key's answer, a rest, the
+    /// cursor or a quit does not.
     /// </summary>
-    public static bool IsProgress(this EventKind kind) => kind is not (EventKind.Touch or EventKind.Quit or EventKind.Cursor or EventKind.Down or EventKind.Hint);
+    public static bool IsProgress(this EventKind kind) => kind is not (EventKind.Touch or EventKind.Quit or EventKind.Cursor or EventKind.Down or EventKind.Hint
+        or EventKind.Up or EventKind.Dialog or EventKind.Cheer or EventKind.Key or EventKind.Rest);
 }
