@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using System.Text.Json;
 
 namespace FizzLine.Engine.Tests;
@@ -53,41 +54,99 @@ public sealed class PrefsTests : IDisposable
         }
     }
 
-    public static TheoryData<string, string> DamagedFiles => new()
+    public static TheoryData<string, string, int> DamagedFiles => new()
     {
-        { "{ \"popup\": ", "not valid JSON" },
-        { "[1, 2, 3]", "it holds a list, not an object of settings" },
-        { "{ \"popup\": \"yes\" }", "'popup' holds a string, not a whole number" },
-        { "{ \"popup\": 100.5 }", "'popup' holds a fraction, not a whole number" },
-        { "{ \"popup\": 1e10 }", "'popup' holds a number beyond ±2147483647" },
-        { "{ \"popup\": -1e400 }", "'popup' holds a number beyond ±2147483647" },
-        { "{ \"popup\": 0, \"popup\": 100 }", "the key 'popup' appears twice" },
-        { "{ \"pop\\nup\": true }", "'pop\\u000Aup' holds true or false" },
-        { "\0\0\0\0", "not valid JSON" },
-        { "null", "it holds null" },
-        { " \n", "it is empty" },
-        { "", "it is empty" },
+        { "{ \"popup\": ", "not valid JSON", 0 },
+        { "[1, 2, 3]", "it holds a list, not an object of settings", 0 },
+        { "\0\0\0\0", "not valid JSON", 0 },
+        { "null", "it holds null", 0 },
+        { " \n", "it is empty", 0 },
+        { "", "it is empty", 0 },
+        // cut short, or half overwritten: what is still legible is kept
+        { "{ \"popup\": 100, \"music\": 0, \"vol", "not valid JSON", 100 },
+        { "\u0001\u0002{ \"popup\" :100 }\u0003 garbage", "not valid JSON", 100 },
         // well-formed, but no settings file is anywhere near this size
-        { "{" + new string(' ', 70_000) + "}", "it is larger than 64 kB" },
+        { "{ \"popup\": 100" + new string(' ', 70_000) + "}", "it is larger than 64 kB", 100 },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_reads_zero_is_set_aside_and_says_why_once(string content, string why)
+    public void A_file_that_is_no_JSON_object_is_set_aside_says_why_once_and_keeps_what_is_legible(string content, string why, int popup)
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsFile, content);
         var prefs = new FilePrefs(_dir, _log);
-        Assert.Equal(0, prefs.GetInt("popup"));
+        Assert.Equal(popup, prefs.GetInt("popup"));
         var line = Assert.Single(_log.Lines);
         Assert.Contains("prefs.json is damaged", line);
         Assert.Contains(why, line);
         Assert.DoesNotContain('\n', line);
         var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.bad-*"));
         Assert.Equal(content, File.ReadAllText(aside));
-        prefs.SetInt("popup", 100);
+        // What was recovered is on disk already, with nothing set in this run.
+        var reopened = new FilePrefs(_dir, _log);
+        Assert.Equal(popup, reopened.GetInt("popup"));
+        if (content.Contains("\"music\": 0", StringComparison.Ordinal)) Assert.Equal(0, reopened.GetInt("music", -1));
+        reopened.SetInt("popup", 100);
         Assert.Equal(100, new FilePrefs(_dir, _log).GetInt("popup"));
+        Assert.Single(_log.Lines);
     }
+
+    private static readonly string Deep = new string('[', 5_000) + new string(']', 5_000);
+
+    // Each file has an accepted notice and a good "music": 0 beside what is wrong in it; "asked" is the
+    // key the game asks for that reads as its default, "said" what the log says once about it (null: nothing).
+    private static readonly Dictionary<string, (byte[] Content, string Asked, string? Said)> BadValues = new()
+    {
+        ["a string for a switch"] = (Bytes("""{"popup":100,"music":0,"sounds":"on"}"""), "sounds", "'sounds' holds a string, not a whole number"),
+        ["a fraction"] = (Bytes("""{"popup":100,"music":0,"volume":1.5}"""), "volume", "'volume' holds a fraction"),
+        ["a number no float holds"] = (Bytes("""{"popup":100,"music":0,"volume":1e400}"""), "volume", "'volume' holds a number beyond"),
+        ["null"] = (Bytes("""{"popup":100,"music":0,"volume":null}"""), "volume", "'volume' holds null"),
+        ["a number beyond a whole number's range"] = (Bytes("""{"popup":100,"music":0,"volume":99999999999}"""), "volume", "'volume' holds a number beyond"),
+        ["true for a switch"] = (Bytes("""{"popup":100,"sounds":true,"music":0}"""), "sounds", "'sounds' holds true or false"),
+        ["a key twice"] = (Bytes("""{"popup":100,"music":1,"volume":40,"music":0}"""), "nothing", "the key 'music' appears more than once; the last one counts"),
+        ["a newer version's string"] = (Bytes("""{"popup":100,"music":0,"buddy":"Fizz"}"""), "buddy", "'buddy' holds a string"),
+        ["a newer version's object"] = (Bytes("""{"popup":100,"shelf":{"lime":[1,2,{"x":null}]},"music":0}"""), "nothing", null),
+        ["a key that is no text"] = ([.. Bytes("""{"popup":100,"music":0,"""), (byte)'"', 0xFF, 0xFE, .. Bytes("\":1}")], "nothing", "a key or value that is not valid text is left out"),
+        ["deep nesting in another key"] = (Bytes($$"""{"popup":100,"deep":{{Deep}},"music":0}"""), "deep", "'deep' holds a list"),
+    };
+
+    public static TheoryData<string> BadValueCases => [.. BadValues.Keys];
+
+    [Theory]
+    [MemberData(nameof(BadValueCases))]
+    public void One_bad_value_costs_no_other_key_reads_as_its_default_is_said_once_and_is_written_back_as_it_was(string name)
+    {
+        var (content, asked, said) = BadValues[name];
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(PrefsFile, content);
+        var prefs = new FilePrefs(_dir, _log);
+        Assert.Equal((100, 0), (prefs.GetInt("popup"), prefs.GetInt("music", -1)));
+        Assert.Equal(-1, prefs.GetInt(asked, -1));
+        Assert.Equal(0, prefs.GetInt(asked));
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.bad-*"));
+        if (said is null) Assert.Empty(_log.Lines);
+        else Assert.Contains(said, Assert.Single(_log.Lines));
+
+        prefs.SetInt("later", 1);
+        var text = File.ReadAllText(PrefsFile);
+        var reopened = new FilePrefs(_dir, new LogList());
+        Assert.Equal((100, 0, 1), (reopened.GetInt("popup"), reopened.GetInt("music", -1), reopened.GetInt("later")));
+        using var written = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 10_000 });
+        // Every key not read as a whole number goes back just as it came, in its place.
+        using var read = JsonDocument.Parse(content.AsMemory(), new JsonDocumentOptions { MaxDepth = 10_000 });
+        var before = read.RootElement.EnumerateObject().Where(p => System.Text.Unicode.Utf8.IsValid(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8PropertyName(p)))
+            .GroupBy(p => p.Name).Select(g => (g.Key, g.Last().Value.GetRawText()));
+        var after = written.RootElement.EnumerateObject().Where(p => p.Name != "later").Select(p => (p.Name, p.Value.GetRawText()));
+        Assert.Equal(before.OrderBy(p => p.Key), after.OrderBy(p => p.Name));
+        Assert.DoesNotContain("prefs.json.bad-", string.Join("|", Directory.GetFiles(_dir)));
+
+        // The game setting the key itself replaces what was there.
+        reopened.SetInt(asked, 7);
+        Assert.Equal(7, new FilePrefs(_dir, new LogList()).GetInt(asked));
+    }
+
+    private static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);
 
     [Theory]
     [InlineData("{ \"popup\": 100.0 }", "popup", 100)]

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text.Json;
 
 namespace FizzLine.Engine;
 
@@ -8,15 +7,18 @@ namespace FizzLine.Engine;
 /// The key-value store as prefs.json in the game's data folder. Every write is atomic: a new
 /// temporary file of an unguessable name in the same folder, flushed to disk, renamed over the old
 /// one, so a crash leaves the old or the new file and never half of one, and nothing planted in the
-/// folder is ever written through. A damaged file is set aside and reads as empty; a file that may
-/// not be read is left alone and never overwritten. Written behind, a value is kept at once and the
-/// file is written on another thread: a write flushed to disk can take 20 ms, longer than a frame.
+/// folder is ever written through. A key holding anything but a whole number reads as its default
+/// (said once, when it is first asked for) and is written back as it was; only a file that is no
+/// JSON object is set aside, with the keys still legible in it recovered. A file that may not be
+/// read is left alone and never overwritten. Written behind, a value is kept at once and the file
+/// is written on another thread: a write flushed to disk can take 20 ms, longer than a frame.
 /// </summary>
 public sealed class FilePrefs : IKeyValueStore, IDisposable
 {
     private const string FileName = "prefs.json";
     private const int NameTries = 3;
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private OrderedDictionary<string, PrefsEntry> _entries = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private readonly IDebugLog _log;
     private readonly string _file;
     private readonly Lock _gate = new();
@@ -45,15 +47,20 @@ public sealed class FilePrefs : IKeyValueStore, IDisposable
     public string Folder { get; }
 
     /// <inheritdoc/>
-    public int GetInt(string key)
-    {
-        lock (_gate) return _values.GetValueOrDefault(key);
-    }
+    public int GetInt(string key) => GetInt(key, 0);
 
     /// <inheritdoc/>
     public int GetInt(string key, int fallback)
     {
-        lock (_gate) return _values.GetValueOrDefault(key, fallback);
+        PrefsEntry entry;
+        lock (_gate)
+        {
+            if (!_entries.TryGetValue(key, out entry)) return fallback;
+            if (entry.Readable) return entry.Value;
+            if (!_told.Add(key)) return fallback;
+        }
+        _log.Write($"settings: {_file}: {Quoted.Of(key)} holds {entry.Why}; it reads as its default and is kept as it is");
+        return fallback;
     }
 
     /// <inheritdoc/>
@@ -62,7 +69,7 @@ public sealed class FilePrefs : IKeyValueStore, IDisposable
         byte[] content;
         lock (_gate)
         {
-            _values[key] = value;
+            _entries[key] = new PrefsEntry(value);
             if (_memoryOnly) return;
             if (_writeBehind)
             {
@@ -117,7 +124,7 @@ public sealed class FilePrefs : IKeyValueStore, IDisposable
         }
     }
 
-    private byte[] Content() => JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Default.DictionaryStringInt32);
+    private byte[] Content() => PrefsContent.Write(_entries);
 
     private void Store(byte[] content)
     {
@@ -158,24 +165,51 @@ public sealed class FilePrefs : IKeyValueStore, IDisposable
 
     private void Read()
     {
+        byte[]? bytes;
         try
         {
-            foreach (var (k, v) in PrefsFile.Read(_file) ?? []) _values[k] = v;
+            bytes = PrefsFile.Read(_file);
         }
         catch (UnauthorizedAccessException e)
         {
             _memoryOnly = true;
             _log.Write($"settings: {_file} cannot be read ({e.Message}); it is left as it is, and this run starts from empty settings and keeps them in memory only");
+            return;
         }
         catch (InvalidDataException e)
         {
-            _log.Write($"settings: {_file} is damaged ({e.Message}), {SetAside()}; starting from empty settings");
+            _log.Write($"settings: {_file} is damaged ({e.Message}), {SetAside(out _)}; starting from empty settings");
+            return;
         }
+        if (bytes is null) return;
+        var notes = new List<string>();
+        try
+        {
+            if (bytes.Length > PrefsFile.MaxBytes) throw new InvalidDataException($"it is larger than {PrefsFile.MaxBytes / 1024} kB");
+            _entries = PrefsContent.Parse(bytes, notes);
+        }
+        catch (InvalidDataException e)
+        {
+            _entries = PrefsContent.Recover(bytes);
+            var aside = SetAside(out bool moved);
+            if (_entries.Count == 0)
+            {
+                _log.Write($"settings: {_file} is damaged ({e.Message}), {aside}; starting from empty settings");
+                return;
+            }
+            var keys = string.Join(", ", _entries.Keys.Take(5).Select(Quoted.Of)) + (_entries.Count > 5 ? $" and {_entries.Count - 5} more" : "");
+            _log.Write($"settings: {_file} is damaged ({e.Message}), {aside}; {keys} recovered from it");
+            // Written at once, so what was recovered outlives this run even if nothing is set in it.
+            if (moved) Store(Content());
+            return;
+        }
+        foreach (var note in notes) _log.Write($"settings: {_file}: {note}");
     }
 
     // The damaged file keeps its content under a name of its own, in case someone wants it back.
-    private string SetAside()
+    private string SetAside(out bool moved)
     {
+        moved = false;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         for (int i = 0; i < NameTries; i++)
         {
@@ -184,6 +218,7 @@ public sealed class FilePrefs : IKeyValueStore, IDisposable
             {
                 if (Directory.Exists(_file) && new FileInfo(_file).LinkTarget is null) Directory.Move(_file, aside);
                 else File.Move(_file, aside, overwrite: false);
+                moved = true;
                 return $"set aside as {Path.GetFileName(aside)}";
             }
             catch (IOException) when (Path.Exists(aside))

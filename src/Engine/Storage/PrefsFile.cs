@@ -11,10 +11,11 @@ internal static class PrefsFile
     public const int MaxBytes = 64 * 1024;
 
     /// <summary>
-    /// The values the file holds, or null when there is none. InvalidDataException (with the reason)
-    /// when it is damaged or no regular file; UnauthorizedAccessException when it may not be read.
+    /// The file's bytes, at most one more than <see cref="MaxBytes"/> (more means it is too large), or
+    /// null when there is none. InvalidDataException (with the reason) when it is no regular file;
+    /// UnauthorizedAccessException when it may not be read.
     /// </summary>
-    public static Dictionary<string, int>? Read(string file)
+    public static byte[]? Read(string file)
     {
         // Looked at, not opened: the entry itself, whatever it is.
         var entry = new FileInfo(file);
@@ -24,11 +25,10 @@ internal static class PrefsFile
         // A FIFO or a device has no length: it is never opened, since opening a FIFO waits for a writer.
         // Only someone who may write in the folder could swap one in between this look and the open.
         if (entry.Length == 0) throw new InvalidDataException("it is empty, or no regular file");
-        byte[] bytes;
         try
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            bytes = ReadCapped(stream);
+            return ReadCapped(stream);
         }
         catch (FileNotFoundException)
         {
@@ -38,7 +38,6 @@ internal static class PrefsFile
         {
             throw new InvalidDataException($"it cannot be read as a file: {SceneLoader.FirstSentence(e.Message)}");
         }
-        return PrefsContent.Parse(bytes);
     }
 
     private static byte[] ReadCapped(Stream stream)
@@ -46,7 +45,6 @@ internal static class PrefsFile
         var buffer = new byte[MaxBytes + 1];
         int total = 0, n;
         while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-        if (total > MaxBytes) throw new InvalidDataException($"it is larger than {MaxBytes / 1024} kB");
         return buffer[..total];
     }
 }
