@@ -71,4 +71,31 @@ public sealed class LinkOpenerTests
         if (told.Length == 0) Assert.Empty(log.Lines);
         else Assert.Contains(told, Assert.Single(log.Lines), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("fifo", "is empty, or no regular file")]
+    [InlineData("endless device", "is empty, or no regular file")]
+    [InlineData("folder", "is no regular file")]
+    [InlineData("dangling link", "is no regular file")]
+    [InlineData("large file", "is larger than 64 kB")]
+    public async Task Links_json_is_read_only_as_a_regular_file_of_a_few_kB_and_anything_else_is_refused_in_one_line(string kind, string told)
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("FIFOs and devices as Linux has them");
+        using var dir = new TempFolder();
+        var file = dir.File(DesktopLinks.FileName);
+        switch (kind)
+        {
+            case "fifo": Process.Start("mkfifo", [file]).WaitForExit(); break;
+            case "endless device": File.CreateSymbolicLink(file, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(file); break;
+            case "dangling link": File.CreateSymbolicLink(file, dir.File("gone.json")); break;
+            case "large file": File.WriteAllText(file, """{ "storePage": "https://shop.example.org/" """ + new string(' ', 70_000) + "}"); break;
+        }
+        var log = new Log();
+        var load = Task.Run(() => DesktopLinks.Load(dir.Path, log), TestContext.Current.CancellationToken);
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)) == load, "reading the links waited on what is there");
+        Assert.Equal(DesktopLinks.Default, await load);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains($"links.json {told}; it is not read", line, StringComparison.Ordinal);
+    }
 }

@@ -16,6 +16,9 @@ internal sealed record DesktopLinks(string StorePage, string PrivacyPolicy)
     /// <summary>The file beside the program that may set the links.</summary>
     public const string FileName = "links.json";
 
+    /// <summary>The largest links file read; its two addresses take a few hundred bytes.</summary>
+    public const int MaxBytes = 64 * 1024;
+
     /// <summary>The game's own pages, as its build settings give them.</summary>
     public static DesktopLinks Default { get; } = new(BuildSettings.StorePageUrl, BuildSettings.PrivacyPolicyUrl);
 
@@ -26,10 +29,10 @@ internal sealed record DesktopLinks(string StorePage, string PrivacyPolicy)
         foreach (var meta in typeof(DesktopLinks).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
             links = links.With(meta.Key, meta.Value, "the build", notices);
         var file = Path.Combine(folder, FileName);
-        if (!File.Exists(file)) return links;
+        if (!Path.Exists(file) && new FileInfo(file).LinkTarget is null) return links;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(RegularFile.Read(file, MaxBytes, $"is larger than {MaxBytes / 1024} kB"), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("it is not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -41,6 +44,11 @@ internal sealed record DesktopLinks(string StorePage, string PrivacyPolicy)
                     _ => Told(links, notices, $"links: {file}: \"{p.Name}\" is not a link this game has (storePage, privacyPolicy); it is left out"),
                 };
             }
+        }
+        catch (InvalidDataException e)
+        {
+            notices.Write($"links: {file} {e.Message}; it is not read, and the game's own pages are used");
+            return Default;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -31,22 +31,8 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
         return Parse(name, text, buildIndex);
     }
 
-    private static string ReadRegular(string file)
-    {
-        // Looked at before it is opened: opening a FIFO waits for a writer, and a device never ends.
-        var entry = new FileInfo(file);
-        if (entry.LinkTarget is not null) entry = entry.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? entry;
-        if (!entry.Exists) throw new InvalidDataException("is no regular file");
-        // A FIFO or a device has no length.
-        if (entry.Length == 0) throw new InvalidDataException("is empty, or no regular file");
-        if (entry.Length > MaxBytes) throw new InvalidDataException($"is larger than {MaxBytes >> 20} MB, far more than a scene");
-        using var stream = new FileStream(entry.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[Math.Min(entry.Length, MaxBytes) + 1];
-        int total = 0, n;
-        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-        if (total > MaxBytes) throw new InvalidDataException($"is larger than {MaxBytes >> 20} MB, far more than a scene");
-        return new System.Text.UTF8Encoding(false).GetString(buffer, 0, total).TrimStart('\uFEFF');
-    }
+    private static string ReadRegular(string file) =>
+        new System.Text.UTF8Encoding(false).GetString(RegularFile.Read(file, MaxBytes, $"is larger than {MaxBytes >> 20} MB, far more than a scene")).TrimStart('\uFEFF');
 
     /// <summary>Checks scene JSON and builds its objects; throws <see cref="SceneLoadException"/> with every problem.</summary>
     public SceneDefinition Parse(string fileName, string json, int buildIndex)
