@@ -48,6 +48,12 @@ public sealed class AutoPlayer
     /// <summary>True once the line's last station is finished.</summary>
     public bool Finished { get; private set; }
 
+    // The ways out of the end of the line a child may take.
+    private static readonly string[] EndWays = ["Home", "Replay", "RateUs", "btnNext"];
+
+    /// <summary>Why a child would be stranded here (a way out it cannot see or tap), or null.</summary>
+    public string? Stranded { get; private set; }
+
     /// <summary>Decides the input of the next frame.</summary>
     public InputFrame Next(Director d)
     {
@@ -111,7 +117,13 @@ public sealed class AutoPlayer
                 break;
             case 5:
             case 7:
-                if (d.BuildIndex == 7 && EndReached(d)) { Finished = true; Goal = "nothing: the line is done"; return; }
+                if (d.BuildIndex == 7 && EndReached(d))
+                {
+                    CheckEndWays(d);
+                    Finished = Stranded is null;
+                    Goal = Stranded ?? "nothing: the line is done";
+                    return;
+                }
                 if (d.BuildIndex == 5 && TapBound(d, "btnNext", settled: true)) return;
                 if (!DragPack<Drag>(d)) HoldPedal(d);
                 break;
@@ -138,6 +150,11 @@ public sealed class AutoPlayer
             }
         }
         if (button is null) return false;
+        if (operation == "btnNext" && WayOut.Problem(d, button.GameObject) is { } why)
+        {
+            Goal = Stranded = $"in scene {d.BuildIndex}, '{button.GameObject.Name}' is no way on for a child: {why}";
+            return true;
+        }
         var at = HeadlessHost.CentreOf(button.GameObject);
         _gestures.Enqueue(new Gesture(at, Press: true));
         _gestures.Enqueue(new Gesture(at, Release: true));
@@ -240,6 +257,17 @@ public sealed class AutoPlayer
         var home = d.Find("Home");
         return d.Find("staring") is null && home is not null && !d.Tweens.IsTweening(home, TweenKind.Move)
             && OnScreen(d, home);
+    }
+
+    // Each way out that has come to rest must be one a child can take.
+    private void CheckEndWays(Director d)
+    {
+        foreach (var name in EndWays)
+            if (d.Find(name) is { } way && !d.Tweens.IsTweening(way, TweenKind.Move) && WayOut.Problem(d, way) is { } why)
+            {
+                Stranded = $"at the end of the line, '{name}' is no way out for a child: {why}";
+                return;
+            }
     }
 
     private InputFrame Play(Director d, Gesture g)

@@ -26,6 +26,7 @@ public static class LineRun
         double start = host.Time;
         while (true)
         {
+            if (player.Stranded is { } stranded) return new LineResult(false, host.Director.BuildIndex, stranded, host.Time - start, frames);
             if (player.Finished) return new LineResult(true, host.Director.BuildIndex, "the line is done", host.Time - start, frames);
             if (until?.Invoke(host.Director) == true) return new LineResult(true, host.Director.BuildIndex, "reached", host.Time - start, frames);
             if (host.Director.QuitRequested) return new LineResult(false, host.Director.BuildIndex, "the game quit", host.Time - start, frames);

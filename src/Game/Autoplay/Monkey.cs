@@ -104,8 +104,11 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
         var d = host.Director;
         if (!host.StepUntil(() => d.Find(way) is { } b && d.View.Shows(HeadlessHost.CentreOf(b)) && !d.Tweens.IsTweening(b, TweenKind.Move), LeaveWithin))
             return result with { Finished = false, Message = $"at the end of the line in scene {from}, '{way}' did not come to rest in view within {LeaveWithin:0} s" };
+        // A child taps the art it sees, which need not be where the collider is.
+        if (WayOut.Problem(d, d.Find(way)!) is { } why)
+            return result with { Finished = false, Message = $"at the end of the line in scene {from}, '{way}' is no way out for a child: {why}" };
         int since = host.Events.Count;
-        host.Tap(way);
+        host.Press(WayOut.ArtCentre(d.Find(way)!)!.Value).Step().Release().Step();
         bool left = host.StepUntil(() => LoadedSince(host, since) || d.QuitRequested, LeaveWithin);
         return left ? result : result with
         {

@@ -7,7 +7,7 @@ namespace FizzLine.Game.Shell;
 /// Marks a piece of scenery (the mascot, a cloud, a machine) as something that answers a touch with
 /// the scene's soft sound and a squash; scenery without it stays quiet background.
 /// </summary>
-[NeedsObjects(TouchAnswers.Name)]
+[NeedsObjects(TouchAnswers.Name, With = typeof(TouchAnswers))]
 public sealed class Scenery : Behaviour, ITouchAnswer
 {
     /// <inheritdoc/>
