@@ -43,6 +43,8 @@ public sealed class QuietRuntimeTests
         }
         await game.WaitForExitAsync(limit.Token);
         Assert.True(socketSeen == !quiet, $"socket seen: {socketSeen?.ToString() ?? "never looked at in time"}");
+        // Nor does either start leave the debugger's FIFOs behind in the temporary folder.
+        Assert.Empty(Directory.GetFileSystemEntries(Path.GetTempPath(), $"clr-debug-pipe-{game.Id}-*"));
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await error}");
         Assert.StartsWith("monkey: 400 events", await output, StringComparison.Ordinal);
     }

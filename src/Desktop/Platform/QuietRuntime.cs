@@ -9,7 +9,7 @@ namespace FizzLine.Desktop.Platform;
 /// starts; no runtime setting does that. The published build's "fizzline" is a launcher script that
 /// sets it before the runtime is there at all; a build that asks for it (the FizzLine.QuietRuntime
 /// switch, set for Release) and is started some other way starts over once, in place: the same
-/// process, with the variable set, the first start's socket removed. Development builds keep the
+/// process, with the variable set, the first start's socket and debugger FIFOs removed. Development builds keep the
 /// listener for the tools.
 /// </summary>
 internal static unsafe partial class QuietRuntime
@@ -43,13 +43,15 @@ internal static unsafe partial class QuietRuntime
         }
     }
 
-    // The socket is named for the process, which keeps its id across the restart.
+    // The socket and the debugger's two FIFOs are named for the process, which keeps its id across
+    // the restart; the first runtime never gets to remove them itself.
     private static void RemoveOwnSocket()
     {
         try
         {
-            foreach (var socket in Directory.EnumerateFileSystemEntries(Path.GetTempPath(), $"dotnet-diagnostic-{Environment.ProcessId}-*-socket"))
-                File.Delete(socket);
+            foreach (var pattern in new[] { $"dotnet-diagnostic-{Environment.ProcessId}-*-socket", $"clr-debug-pipe-{Environment.ProcessId}-*" })
+                foreach (var entry in Directory.EnumerateFileSystemEntries(Path.GetTempPath(), pattern))
+                    File.Delete(entry);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
