@@ -3,5 +3,6 @@ using FizzLine.Desktop.Cli;
 using FizzLine.Desktop.Platform;
 
 ParentConsole.Borrow();
+StandardStreams.Guard();
 QuietRuntime.Restart(args);
 return HeadStart.Run(args, LaunchCommand.Run);

@@ -46,8 +46,7 @@ internal sealed class LogFile(string path, long cap = LogFile.DefaultCap, TextWr
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 _broken = true;
-                _stream?.Dispose();
-                _stream = null;
+                Close();
                 _complaints.WriteLine($"log: cannot write {Path} ({e.Message}); the game goes on without its log file");
             }
         }
@@ -68,13 +67,17 @@ internal sealed class LogFile(string path, long cap = LogFile.DefaultCap, TextWr
         _stream = Open();
     }
 
+    // Closing flushes what a failed write left in the stream's buffer, and on a full disk that fails again.
+    private void Close()
+    {
+        try { _stream?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _stream = null;
+    }
+
     /// <inheritdoc/>
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _stream?.Dispose();
-            _stream = null;
-        }
+        lock (_gate) Close();
     }
 }
