@@ -36,10 +36,22 @@ internal sealed class GameWindow : IDisposable
             return null;
         }
         FitToMonitor(width, height);
+        NoNativeScreenshots();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         return new GameWindow();
+    }
+
+    // The window library saves screenshotNNN.png into the folder the game was started from on every
+    // F12, numbered from 000 again each run, over what is there. The folder it writes into is the
+    // text its working-directory call keeps, read once the window is open: pointed at a path under
+    // which nothing can be made, those saves all fail. The game's own F12 saves into the folder a
+    // grown-up gave, or nowhere.
+    private static unsafe void NoNativeScreenshots()
+    {
+        var nowhere = OperatingSystem.IsWindows() ? "NUL\0"u8 : "/dev/null\0"u8;
+        nowhere.CopyTo(new Span<byte>(Raylib.GetWorkingDirectory(), nowhere.Length));
     }
 
     // The screen's size was known before opening where X tells it; one monitor of several, or a HiDPI
@@ -114,7 +126,13 @@ internal sealed class GameWindow : IDisposable
     public static void BeginFrame() => Raylib.BeginDrawing();
 
     /// <summary>Shows the frame; the loop is paced to 60 frames a second here.</summary>
-    public static void EndFrame() => Raylib.EndDrawing();
+    public static void EndFrame()
+    {
+        // Its own F12 save fails here with two warnings of no use to anyone.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.EndDrawing();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
 
     /// <summary>
     /// Hands what is drawn so far to the graphics driver and lets it start painting, without waiting

@@ -40,7 +40,12 @@ internal static class ScreenCapture
         }
     }
 
-    /// <summary>A fresh file name for a screenshot in a folder.</summary>
-    public static string NameIn(string folder) =>
-        Path.Combine(folder, $"fizzline-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    /// <summary>A fresh file name for a screenshot in a folder: the time, and a number after it should that be taken.</summary>
+    public static string NameIn(string folder)
+    {
+        var stamp = Path.Combine(folder, $"fizzline-{DateTime.Now:yyyyMMdd-HHmmss-fff}");
+        var name = stamp + ".png";
+        for (int i = 2; Path.Exists(name); i++) name = $"{stamp}-{i}.png";
+        return name;
+    }
 }
