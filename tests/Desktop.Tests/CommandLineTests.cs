@@ -71,7 +71,7 @@ public sealed class CommandLineTests
     [InlineData(1, "--speed wants 1 to 32 steps a frame, not '0'", "--autoplay", "--speed", "0")]
     [InlineData(1, "--data-dir wants a folder name, not ''", "--data-dir", "")]
     [InlineData(1, "--scenes wants a folder name, not ''", "--scenes", "")]
-    [InlineData(1, "--trace /dev/full: cannot be written (", "--monkey", "10", "--trace", "/dev/full")]
+    [InlineData(1, "--trace '/dev/full': cannot be written (", "--monkey", "10", "--trace", "/dev/full")]
     [InlineData(1, "--screenshot-every saves into the folder given with --screenshot-dir DIR", "--screenshot-every", "0.5")]
     [InlineData(1, "--screenshot-every wants 0.05 to 3600 seconds of scene time, not '0'", "--screenshot-every", "0", "--screenshot-dir", "shots")]
     [InlineData(1, "--lang wants one of en, de, es, fr, it, nl, pl, pt, sv, not 'xx'", "--lang", "xx")]

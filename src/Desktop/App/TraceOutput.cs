@@ -1,16 +1,21 @@
 using System.Text;
+using FizzLine.Engine;
 
 namespace FizzLine.Desktop.App;
 
 /// <summary>
 /// Where --trace writes. A write that fails (a full disk, /dev/full) stops the trace, never the game:
 /// the first failure is kept so it can be told once, in one line, and nothing more is written.
+/// A FIFO that nobody reads would hold the open for ever: the start waits a moment, then refuses it.
 /// </summary>
 internal sealed class TraceOutput : TextWriter
 {
     private readonly TextWriter _to;
     private readonly string _name;
     private readonly bool _owned;
+
+    // Long enough for a reader started beside the game to open its end.
+    private static readonly TimeSpan ReaderWait = TimeSpan.FromSeconds(3);
 
     private TraceOutput(TextWriter to, string name, bool owned)
     {
@@ -30,7 +35,12 @@ internal sealed class TraceOutput : TextWriter
     {
         if (path is null) return null;
         if (path == "-") return new TraceOutput(Console.Out, "-", owned: false);
-        try { return new TraceOutput(new StreamWriter(path, append: false) { AutoFlush = true }, path, owned: true); }
+        var opening = Task.Run(() => new StreamWriter(path, append: false) { AutoFlush = true });
+        try { return new TraceOutput(opening.WaitAsync(ReaderWait).GetAwaiter().GetResult(), path, owned: true); }
+        catch (TimeoutException)
+        {
+            throw new UserError($"--trace {Quoted.Name(path)}: nothing opened it for reading within {ReaderWait.TotalSeconds:0} s (a FIFO without a reader?); the game does not wait for one");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new UserError(Failure(path, e));
@@ -78,5 +88,5 @@ internal sealed class TraceOutput : TextWriter
         base.Dispose(disposing);
     }
 
-    private static string Failure(string path, Exception e) => $"--trace {path}: cannot be written ({e.Message})";
+    private static string Failure(string path, Exception e) => $"--trace {Quoted.Name(path)}: cannot be written ({Quoted.Plain(e.Message)})";
 }

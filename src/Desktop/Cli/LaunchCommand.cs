@@ -39,7 +39,7 @@ internal sealed class LaunchCommand
     };
     private readonly Option<bool> _checkTexts = new("--check-texts") { Description = "Lay out every grown-up text in every language at the window size; exit 1 if any does not fit its panel" };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)" };
-    private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save a PNG of the first scene once it has settled, then exit", HelpName = "FILE", CustomParser = r => OptionValues.Name(r, "a file name") };
+    private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save a PNG of the first scene once it has settled, then exit", HelpName = "FILE", CustomParser = OptionValues.PngName };
     private readonly Option<string?> _screenshotDir = new("--screenshot-dir") { Description = "Folder where F12 saves PNG screenshots (with --autoplay also one picture of each scene)", HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
     private readonly Option<int> _scene = new("--scene") { Description = "Build index of the scene to start in (default: 0, the menu)", HelpName = "N", CustomParser = r => OptionValues.Whole(r, 0, int.MaxValue, "a build index of 0 or more") ?? 0 };
     private readonly Option<bool> _validate = new("--validate") { Description = "Check every scene file and the assets it names; exit 1 on any problem" };

@@ -25,6 +25,14 @@ internal static class OptionValues
         return text.Length > 0 ? text : Refuse<string>(r, wants, text);
     }
 
+    /// <summary>A file name for a PNG picture; a parse error for one that does not end in .png, which no picture could be saved as.</summary>
+    public static string? PngName(ArgumentResult r)
+    {
+        var text = Text(r);
+        return text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileName(text).Length > ".png".Length
+            ? text : Refuse<string>(r, "a file name ending in .png", text);
+    }
+
     /// <summary>Adds the one line that says what the option wants; the value parsed is then never used.</summary>
     public static T? Refuse<T>(ArgumentResult r, string wants, string given)
     {

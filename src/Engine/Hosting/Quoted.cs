@@ -13,13 +13,21 @@ public static class Quoted
     private const int MaxShown = 40;
 
     /// <summary>The text in single quotes, safe to print.</summary>
-    public static string Of(string text)
+    public static string Of(string text) => Build(text, MaxShown, quote: true);
+
+    /// <summary>A name (a path) in single quotes, safe to print, however long.</summary>
+    public static string Name(string text) => Build(text, int.MaxValue, quote: true);
+
+    /// <summary>A message that may hold outside text (a path in a system's error), safe to print, without quotes.</summary>
+    public static string Plain(string text) => Build(text, int.MaxValue, quote: false);
+
+    private static string Build(string text, int most, bool quote)
     {
-        var s = new StringBuilder("'");
+        var s = new StringBuilder(quote ? "'" : "");
         int shown = 0;
         foreach (char c in text)
         {
-            if (++shown > MaxShown)
+            if (++shown > most)
             {
                 s.Append('…');
                 break;
@@ -30,6 +38,6 @@ public static class Quoted
                 s.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
             else s.Append(c);
         }
-        return s.Append('\'').ToString();
+        return (quote ? s.Append('\'') : s).ToString();
     }
 }

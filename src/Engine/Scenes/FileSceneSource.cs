@@ -24,7 +24,7 @@ public sealed partial class FileSceneSource : ISceneSource
         _loader = loader;
         _line = lineLength;
         Folder = scenesDir;
-        if (!Directory.Exists(scenesDir)) throw new SceneLoadException($"{scenesDir}: no such scenes folder");
+        if (!Directory.Exists(scenesDir)) throw new SceneLoadException($"{Quoted.Name(scenesDir)}: no such scenes folder");
         int last = (lineLength ?? MaxIndex + 1) - 1;
         foreach (var f in Directory.GetFiles(scenesDir, "*.json").Order(StringComparer.Ordinal))
         {
