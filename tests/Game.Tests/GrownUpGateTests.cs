@@ -145,6 +145,17 @@ public sealed class GrownUpGateTests
     }
 
     [Fact]
+    public void The_answer_with_a_leading_zero_is_a_wrong_one()
+    {
+        var (host, gate, ask) = WayOut("rate");
+        ask();
+        var answer = (gate.Question.A * gate.Question.B).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        host.Step(new InputFrame { Position = new Vector2(960, 540), Typed = "0" + answer + "\n" });
+        Assert.Empty(host.Texts(EventKind.Link));
+        Assert.False(gate.IsShowing);
+    }
+
+    [Fact]
     public void Every_question_is_new_asks_for_at_least_two_digits_and_follows_the_seed()
     {
         List<(int, int)> Questions(int seed)

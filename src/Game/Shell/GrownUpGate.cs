@@ -151,7 +151,8 @@ public sealed class GrownUpGate : IGrownUpGate
 
     private void Answer(Director director)
     {
-        bool right = int.Parse(_typed, CultureInfo.InvariantCulture) == Question.A * Question.B;
+        // The answer as it is written: "024" is not how a grown-up writes 24.
+        bool right = _typed == (Question.A * Question.B).ToString(CultureInfo.InvariantCulture);
         if (!right)
         {
             _lockedUntil[_request] = director.Time + LockSeconds;
