@@ -31,6 +31,8 @@ internal sealed class GameLoop(Director director, WindowSystem window, FramePain
             for (int i = 0; i < observers.Count; i++)
                 if (observers[i].Shown(moment) is { } exit) return exit;
         }
+        // The window's close button or Ctrl+Q: a quit as the dialog's is, told the same way.
+        if (!director.QuitRequested) director.QuitNow();
         return 0;
     }
 

@@ -172,7 +172,8 @@ public sealed class Director
         else QuitNow();
     }
 
-    private void QuitNow()
+    /// <summary>Ends the game past the gate: the dialog's Yes once the gate let it, and the grown-up's own ways out of the window.</summary>
+    public void QuitNow()
     {
         QuitRequested = true;
         Events?.Record(EventKind.Quit, "");
