@@ -98,4 +98,23 @@ public sealed class LinkOpenerTests
         var line = Assert.Single(log.Lines);
         Assert.Contains($"links.json {told}; it is not read", line, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_trace_names_the_address_opened_where_links_json_sent_the_game_s_own_page()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(DesktopLinks.FileName), """{ "storePage": "https://shop.example.org/fizzline" }""");
+        var log = new Log();
+        var started = new List<ProcessStartInfo>();
+        var recorder = new EventRecorder();
+        var heard = new List<Recorded>();
+        recorder.Heard = heard.Add;
+        var services = recorder.Wrap(QuietServices.With(new SeededRandom(1), new MemoryPrefs()) with
+        {
+            Links = new LinkOpener(log, started.Add, DesktopLinks.Load(dir.Path, log)),
+        });
+        services.Links.Open(FizzLine.Game.Shell.BuildSettings.StorePageUrl);
+        Assert.Equal("https://shop.example.org/fizzline", started.Single().ArgumentList.Single());
+        Assert.Equal(["https://shop.example.org/fizzline"], heard.Where(e => e.Kind == EventKind.Link).Select(e => e.Text));
+    }
 }

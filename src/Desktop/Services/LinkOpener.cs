@@ -29,6 +29,9 @@ internal sealed class LinkOpener(IDebugLog log, Action<ProcessStartInfo>? start 
         }
     }
 
+    /// <inheritdoc/>
+    public string Destination(string url) => _links.Resolve(url);
+
     /// <summary>The address as it will be passed on, or null when it is not an absolute http(s) address.</summary>
     public static string? Accept(string? url)
     {

@@ -36,7 +36,8 @@ internal sealed class RecordingServices(Services inner, IEventSink sink)
     public void Open(string url)
     {
         inner.Links.Open(url);
-        sink.Record(EventKind.Link, url);
+        // What went out, not what was asked for.
+        sink.Record(EventKind.Link, inner.Links.Destination(url));
     }
 
     public void Initialise()

@@ -35,6 +35,9 @@ public interface ILinkOpener
 {
     /// <summary>Opens the address; the game never learns how that went.</summary>
     void Open(string url);
+
+    /// <summary>Where an address asked for really goes (a build may send its own pages elsewhere).</summary>
+    string Destination(string url) => url;
 }
 
 /// <summary>The words grown-ups read, in the game's language, looked up by key.</summary>
