@@ -12,7 +12,7 @@ internal enum Verdict
     /// <summary>Accepted, and the autoplay finished the line.</summary>
     Played,
 
-    /// <summary>Accepted, and the autoplay got stuck somewhere (the game itself held).</summary>
+    /// <summary>Accepted, and the autoplay or the random player was left stuck: no way on, or no way out at the end (the game itself held).</summary>
     Unfinished,
 
     /// <summary>The validator or the game ended with a fault, a stack trace or a signal.</summary>

@@ -2,8 +2,9 @@ using System.CommandLine;
 using FizzLine.SceneMutants;
 
 // Mutants of the real scenes, each put to the game's validator and, when it passes, played down the
-// whole line headless. Every mutant must be refused with its file and path, or play without a fault
-// or a freeze. Exit 1 when any crashed or froze.
+// whole line headless and by the random player. Every mutant must be refused with its file and path,
+// or play without a fault, a freeze or a child left without a way on. Exit 1 when any crashed, froze
+// or left a child stuck.
 var seed = new Option<int>("--seed") { Description = "Seed of the mutations (and of the game's random numbers)", DefaultValueFactory = _ => 1, HelpName = "N" };
 var count = new Option<int>("--count") { Description = "Mutants to make", DefaultValueFactory = _ => 100, HelpName = "N" };
 var jobs = new Option<int>("--jobs") { Description = "Mutants tried at once", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 2), HelpName = "N" };
@@ -41,7 +42,7 @@ root.SetAction(parse =>
         int Of(Verdict v) => outcomes.Count(o => o.Verdict == v);
         Console.WriteLine($"mutants: {n} (seed {s}): {Of(Verdict.Rejected)} rejected, {Of(Verdict.Played) + Of(Verdict.Unfinished)} accepted " +
                           $"({Of(Verdict.Played)} played to the end, {Of(Verdict.Unfinished)} stuck), {Of(Verdict.Crashed)} crashed, {Of(Verdict.Frozen)} frozen");
-        return Of(Verdict.Crashed) + Of(Verdict.Frozen) == 0 ? 0 : 1;
+        return Of(Verdict.Crashed) + Of(Verdict.Frozen) + Of(Verdict.Unfinished) == 0 ? 0 : 1;
     }
     finally
     {

@@ -5,13 +5,18 @@ namespace FizzLine.SceneMutants;
 
 /// <summary>
 /// Puts one mutant to the game built beside the tool: first its validator, then, when that accepts
-/// the files, the headless autoplay down the whole line. Each run has a wall-clock limit, so a game
-/// that freezes is ended and counted, never waited on.
+/// the files, the headless autoplay down the whole line, then the random player, which taps scenery
+/// and background, drags, holds and presses Back in every scene, checks after each that the line
+/// can still be finished, and at the end taps a way out where its art is drawn. Each run has a
+/// wall-clock limit, so a game that freezes is ended and counted, never waited on.
 /// </summary>
 internal static class Trial
 {
     private static readonly TimeSpan ValidateLimit = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan PlayLimit = TimeSpan.FromSeconds(120);
+
+    // Enough for the random player to go through every scene of the line about once.
+    private const int MonkeyEvents = 400;
 
     /// <summary>The exit code the game gives a headless autoplay that got stuck.</summary>
     private const int Stuck = 2;
@@ -28,12 +33,16 @@ internal static class Trial
         var play = Game(["--autoplay", "--headless", "--scenes", scenes, "--seed", seed.ToString(CultureInfo.InvariantCulture)], PlayLimit);
         if (play.TimedOut) return new Outcome(m, Verdict.Frozen, $"the autoplay did not end within {PlayLimit.TotalSeconds:0} s");
         if (Crashed(play)) return new Outcome(m, Verdict.Crashed, $"autoplay: {Summary(play)}");
-        return play.Exit switch
-        {
-            0 => new Outcome(m, Verdict.Played, "reached the end of the line"),
-            Stuck => new Outcome(m, Verdict.Unfinished, LastLine(play.Error)),
-            _ => new Outcome(m, Verdict.Crashed, $"autoplay: {Summary(play)}"),
-        };
+        if (play.Exit == Stuck) return new Outcome(m, Verdict.Unfinished, LastLine(play.Error));
+        if (play.Exit != 0) return new Outcome(m, Verdict.Crashed, $"autoplay: {Summary(play)}");
+
+        var monkey = Game(["--monkey", MonkeyEvents.ToString(CultureInfo.InvariantCulture), "--scenes", scenes, "--seed", seed.ToString(CultureInfo.InvariantCulture)], PlayLimit);
+        if (monkey.TimedOut) return new Outcome(m, Verdict.Frozen, $"the random player did not end within {PlayLimit.TotalSeconds:0} s");
+        if (monkey.Exit == 0 && !Crashed(monkey)) return new Outcome(m, Verdict.Played, "reached the end of the line, and the random player found nothing");
+        // The random player says a dead end (a scene no one can finish, an end with no way out) apart from a fault.
+        if (monkey.Exit == 1 && monkey.Error.Contains(": dead end at event", StringComparison.Ordinal))
+            return new Outcome(m, Verdict.Unfinished, $"random player: {LastLine(monkey.Error)}");
+        return new Outcome(m, Verdict.Crashed, $"random player: {Summary(monkey)}");
     }
 
     // A fault the game caught still counts: the child would have seen the game go wrong.
@@ -50,7 +59,8 @@ internal static class Trial
     private static string Summary(Result r)
     {
         var first = (r.Error + "\n" + r.Output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .FirstOrDefault(l => l.Contains("exception", StringComparison.OrdinalIgnoreCase) || l.StartsWith("fault", StringComparison.Ordinal))
+            .FirstOrDefault(l => l.Contains("exception", StringComparison.OrdinalIgnoreCase) || l.StartsWith("fault", StringComparison.Ordinal)
+                || l.StartsWith("monkey:", StringComparison.Ordinal))
             ?? LastLine(r.Error);
         return $"exit {r.Exit}: {first}";
     }
