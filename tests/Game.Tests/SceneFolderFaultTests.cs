@@ -39,6 +39,8 @@ public class SceneFolderFaultTests
           "2147483647-menu.json: build index 2147483647 is past the last scene of the line (7)" },
         { "an index past any number", d => File.Copy(FileOf(d, 0), Path.Combine(d, "99999999999999999999-menu.json")),
           "99999999999999999999-menu.json: build index 99999999999999999999 is past the last scene of the line (7)" },
+        { "a member given twice", d => File.WriteAllText(FileOf(d, 0), ReplaceOnce(File.ReadAllText(FileOf(d, 0)), "\"name\": \"btnPlay\"", "\"name\": \"btnPlay\", \"name\": \"play\"")),
+          "0-menu.json: $.objects[3].children[7].name: 'name' is given twice" },
         { "a FIFO for a scene file", d => MakeFifo(FileOf(d, 3)),
           "3-capping.json: is empty, or no regular file" },
         { "a scene file of 5 MB", d => File.WriteAllText(FileOf(d, 6), "{ \"objects\": [] }" + new string(' ', 5 << 20)),
@@ -100,5 +102,12 @@ public class SceneFolderFaultTests
         using var p = Process.Start("mkfifo", [file]);
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
+    }
+
+    private static string ReplaceOnce(string text, string from, string to)
+    {
+        int at = text.IndexOf(from, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"the scene no longer holds {from}");
+        return text[..at] + to + text[(at + from.Length)..];
     }
 }

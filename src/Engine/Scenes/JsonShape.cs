@@ -53,7 +53,9 @@ internal sealed class JsonShape
             case JsonTypeInfoKind.Dictionary:
                 if (value.ValueKind != JsonValueKind.Object) { Problem(path, "wrong value type: expected an object"); return; }
                 var entry = info.Options.GetTypeInfo(info.ElementType!);
-                foreach (var p in value.EnumerateObject()) Value(p.Value, entry, CanBeNull(entry.Type), $"{path}.{p.Name}");
+                int k = 0;
+                foreach (var p in value.EnumerateObject())
+                    if (!Twice(value, p, k++, path)) Value(p.Value, entry, CanBeNull(entry.Type), $"{path}.{p.Name}");
                 break;
             default:
                 if (!Fits(value, type)) Problem(path, $"wrong value type: expected {Expected(info)}");
@@ -64,8 +66,10 @@ internal sealed class JsonShape
     private void Members(JsonElement value, JsonTypeInfo info, string path)
     {
         if (value.ValueKind != JsonValueKind.Object) { Problem(path, "wrong value type: expected an object"); return; }
+        int k = 0;
         foreach (var p in value.EnumerateObject())
         {
+            if (Twice(value, p, k++, path)) continue;
             if (Member(info, p.Name) is not { } member)
             {
                 Problem($"{path}.{p.Name}", $"unknown member '{p.Name}'");
@@ -75,6 +79,22 @@ internal sealed class JsonShape
         }
         foreach (var member in info.Properties)
             if (member.IsRequired && !value.TryGetProperty(member.Name, out _)) Problem(path, $"missing '{member.Name}'");
+    }
+
+    // A member given twice is read as its last and the first is dropped without a word: a hand edit's slip.
+    private bool Twice(JsonElement value, JsonProperty p, int index, string path)
+    {
+        int k = 0;
+        foreach (var earlier in value.EnumerateObject())
+        {
+            if (k++ == index) return false;
+            if (earlier.NameEquals(p.Name))
+            {
+                Problem($"{path}.{p.Name}", $"'{p.Name}' is given twice");
+                return true;
+            }
+        }
+        return false;
     }
 
     private static JsonPropertyInfo? Member(JsonTypeInfo info, string name)
