@@ -146,7 +146,8 @@ public sealed class Buddy : Behaviour, ITouchAnswer
         if (!GameObject.Exists) return;
         Cheers++;
         Director.Events?.Record(EventKind.Cheer, what);
-        if (Child(CheerName)?.Get<AudioSource>() is { } sound) sound.Play();
+        // At the very end the big finish's jingle is its happy sound.
+        if (!big && Child(CheerName)?.Get<AudioSource>() is { } sound) sound.Play();
         // A jump in the air goes on; a bigger one takes over.
         if (_jumpAge < 0 || big)
         {

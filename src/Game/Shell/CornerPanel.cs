@@ -64,6 +64,14 @@ public sealed class CornerPanel : Behaviour
         Show();
     }
 
+    /// <summary>Takes every bottle off the shelf; the title screen under the corner shows it at once.</summary>
+    [Operation]
+    public void EmptyShelf()
+    {
+        ShelfCounts.Empty(Prefs);
+        Find(Shelf.Name)?.Get<Shelf>()?.Refresh();
+    }
+
     /// <summary>The privacy policy page.</summary>
     [Operation]
     public void Policy() => Director.Services.Links.Open(BuildSettings.PrivacyPolicyUrl);

@@ -31,7 +31,7 @@ public static class ShelfCounts
     public static void Empty(IKeyValueStore prefs)
     {
         foreach (int flavour in Flavours)
-            if (Count(prefs, flavour) != 0 || prefs.GetInt(Key(flavour)!) != 0) prefs.SetInt(Key(flavour)!, 0);
+            if (prefs.GetInt(Key(flavour)!) != 0) prefs.SetInt(Key(flavour)!, 0);
     }
 
     private static string? Key(int flavour) => flavour switch
