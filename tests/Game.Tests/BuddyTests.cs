@@ -93,6 +93,27 @@ public class BuddyTests
     }
 
     [Fact]
+    public void When_the_hint_calls_a_waiting_child_the_buddy_leans_towards_it_and_back()
+    {
+        var host = Play.Scene(3).Seconds(0.5);
+        var buddy = Buddy(host);
+        var leans = new List<float>();
+        for (int f = 0; f < 60 * 9; f++) leans.Add(Angle(host.Step()));
+        Assert.Contains(host.Of(EventKind.Hint), e => e.Text == "arrow");
+        // The capping station's hint is over the big button, right of the buddy: a lean to the right turns clockwise.
+        Assert.True(leans.Min() < -5, $"it leaned only {leans.Min()} degrees");
+        Assert.DoesNotContain(leans, a => a > 0.01f);
+        host.Seconds(2.5);
+        Assert.Equal(0, buddy.LocalEulerAngles.Z, 3);
+
+        static float Angle(HeadlessHost h)
+        {
+            float z = h.Director.AllObjects().First(o => o.Name == "buddy").LocalEulerAngles.Z;
+            return z > 180 ? z - 360 : z;
+        }
+    }
+
+    [Fact]
     public void A_buddy_gone_with_its_scene_hears_no_more_news()
     {
         var host = Play.Scene(4).Seconds(0.5);

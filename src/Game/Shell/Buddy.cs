@@ -48,9 +48,6 @@ public sealed class Buddy : Behaviour, ITouchAnswer
     private bool _asleep;
     private LineNews? _news;
 
-    /// <summary>Cheers so far in this scene.</summary>
-    public int Cheers { get; private set; }
-
     /// <summary>Whether it dozes now (the toy is paused).</summary>
     public bool Asleep => _asleep;
 
@@ -144,7 +141,6 @@ public sealed class Buddy : Behaviour, ITouchAnswer
     private void Cheer(string what, bool big)
     {
         if (!GameObject.Exists) return;
-        Cheers++;
         Director.Events?.Record(EventKind.Cheer, what);
         // At the very end the big finish's jingle is its happy sound.
         if (!big && Child(CheerName)?.Get<AudioSource>() is { } sound) sound.Play();
