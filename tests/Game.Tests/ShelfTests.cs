@@ -132,6 +132,9 @@ public sealed class ShelfTests : IDisposable
         host.Tap("cornerShelf");
         Assert.Equal(0, ShelfCounts.Count(prefs, 1) + ShelfCounts.Count(prefs, 2));
         Assert.Equal(0, Shown(host, "shelfStrawberry") + Shown(host, "shelfLime"));
+        // Nothing is left to take off: the button rests, grey.
+        Assert.False(host.Get("cornerShelf").Get<Button>()!.Enabled);
+        Assert.Equal("pill", host.Get("cornerShelf").Get<Sprite>()!.SpriteName);
     }
 
     private static int Shown(HeadlessHost host, string board)
