@@ -47,6 +47,11 @@ public class LineTests
                 foreach (var hint in ShownHints(d))
                     if (Meet(at, ArtBox(hint))) overlaps.Add($"scene {d.BuildIndex}: the buddy and the hint {hint.Name}");
             }
+            // The shelf never lies over a button and takes its touches.
+            foreach (var shelf in d.AllObjects().Where(o => o.Get<Shelf>() is not null && o.Get<BoxCollider>() is { IsLive: true }))
+                foreach (var (name, box) in boxes)
+                    if (Meet(shelf.Get<BoxCollider>()!.WorldBox(), box) && Order(shelf) >= Order(d.Find(name)!))
+                        overlaps.Add($"scene {d.BuildIndex}: the shelf over {name}");
             return false;
         }
         var result = LineRun.Run(host, until: Watch);
