@@ -153,21 +153,18 @@ public sealed class Buddy : Behaviour, ITouchAnswer
         }
     }
 
+    // The eyes shut for a blink now and then, and squeeze shut with joy while it jumps.
     private void Blink(float dt)
     {
         if (_asleep || _lids is null) return;
-        if (_blinkLeft > 0)
+        if (_blinkLeft > 0) _blinkLeft -= dt;
+        else if ((_nextBlink -= dt) <= 0)
         {
-            _blinkLeft -= dt;
-            if (_blinkLeft <= 0) SetShown(_lids, false);
-            return;
+            _blinks++;
+            _nextBlink = BlinkGaps[_blinks % BlinkGaps.Length];
+            _blinkLeft = BlinkSeconds;
         }
-        _nextBlink -= dt;
-        if (_nextBlink > 0) return;
-        _blinks++;
-        _nextBlink = BlinkGaps[_blinks % BlinkGaps.Length];
-        _blinkLeft = BlinkSeconds;
-        SetShown(_lids, true);
+        SetShown(_lids, _blinkLeft > 0 || _jumpAge >= 0);
     }
 
     // When the hint calls a waiting child, the buddy leans towards it for a moment, as if to say "look!".
