@@ -14,7 +14,8 @@ public class BuddyTests
         var host = Play.Scene(0);
         var result = LineRun.Run(host);
         Assert.True(result.Finished, result.Message);
-        var cheers = host.Texts(EventKind.Cheer);
+        // Packs placed are cheered too; the stations done are these, in this order.
+        var cheers = host.Texts(EventKind.Cheer).Where(c => c.StartsWith("done ", StringComparison.Ordinal));
         Assert.Equal(["done 2", "done 3", "done 4", "done 5", "done 6", "done line", "done 7"], cheers);
         // The last cheer of the line is the big jump.
         Assert.Equal(7, host.Of(EventKind.Cheer).Select(e => e.Scene).Last());
