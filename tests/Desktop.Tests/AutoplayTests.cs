@@ -37,6 +37,25 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void With_a_data_folder_each_autoplayed_line_cheers_every_station_and_puts_one_more_bottle_on_the_shelf()
+    {
+        using var dir = new TempFolder();
+        for (int line = 1; line <= 2; line++)
+        {
+            var trace = dir.File($"trace{line}.jsonl");
+            var run = ProgramRun.Run(["--autoplay", "--headless", "--seed", "1", "--data-dir", dir.Path, "--trace", trace]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var cheers = File.ReadAllLines(trace).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+                .Count(e => e.GetProperty("event").GetString() == "cheer");
+            Assert.True(cheers >= 7, $"line {line}: {cheers} cheers");
+            var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dir.File("prefs.json"))).RootElement;
+            int Count(string key) => prefs.TryGetProperty(key, out var v) ? v.GetInt32() : 0;
+            Assert.Equal(line, Count("shelf-strawberry") + Count("shelf-lime"));
+            Assert.Equal(0, Math.Min(Count("shelf-strawberry"), Count("shelf-lime")));
+        }
+    }
+
+    [Fact]
     public void A_headless_run_without_a_player_is_refused_with_a_reason()
     {
         var run = ProgramRun.Run(["--headless"]);

@@ -70,11 +70,11 @@ public sealed class WordsTests
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (var language in GrownUpWords.Shipped)
             foreach (var key in new[] { "notice.title", "notice.line1", "notice.line2", "notice.line3", "gate.back", "corner.title", "corner.music",
-                                        "corner.sounds", "corner.volume", "corner.notice", "corner.language", "corner.policy", "corner.done" })
+                                        "corner.sounds", "corner.volume", "corner.notice", "corner.language", "corner.policy", "corner.done", "corner.shelf" })
                 Assert.Contains($"{language} {key} (", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("does not fit", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("cannot draw", run.Output, StringComparison.Ordinal);
-        Assert.Contains($"texts: {13 * GrownUpWords.Shipped.Count} checked in {GrownUpWords.Shipped.Count} languages, 0 problems", run.Output, StringComparison.Ordinal);
+        Assert.Contains($"texts: {14 * GrownUpWords.Shipped.Count} checked in {GrownUpWords.Shipped.Count} languages, 0 problems", run.Output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public sealed class GrownUpCornerTests
         Assert.All(GrownUpTexts.Keys, key => Assert.Equal(GrownUpTexts.Agreed(key), GrownUpWords.In(GrownUpWords.English).Get(key)));
     }
 
-    private static (HeadlessHost, GrownUpGate) OpenCorner(IKeyValueStore prefs, List<SoundLevels>? heard = null)
+    internal static (HeadlessHost, GrownUpGate) OpenCorner(IKeyValueStore prefs, List<SoundLevels>? heard = null)
     {
         var (host, gate) = Menu(prefs, heard);
         host.Tap("btnCorner");

@@ -38,6 +38,20 @@ public class LineTests
                 foreach (var (name, box) in boxes)
                     if (Meet(o.Get<BoxCollider>()!.WorldBox(), box) && Order(o) >= Order(d.Find(name)!))
                         overlaps.Add($"scene {d.BuildIndex}: {o.Name} over {name}");
+            // The buddy, jumps and all, stands clear of every live button and of the hint while it shows.
+            foreach (var buddy in d.AllObjects().Where(o => o.Get<Buddy>() is not null && o.Get<BoxCollider>() is { IsLive: true }))
+            {
+                var at = buddy.Get<BoxCollider>()!.WorldBox();
+                foreach (var o in d.AllObjects().Where(o => o.Get<Button>() is not null && o.Get<BoxCollider>() is { IsLive: true }))
+                    if (Meet(at, o.Get<BoxCollider>()!.WorldBox())) overlaps.Add($"scene {d.BuildIndex}: the buddy and {o.Name}");
+                foreach (var hint in ShownHints(d))
+                    if (Meet(at, ArtBox(hint))) overlaps.Add($"scene {d.BuildIndex}: the buddy and the hint {hint.Name}");
+            }
+            // The shelf never lies over a button and takes its touches.
+            foreach (var shelf in d.AllObjects().Where(o => o.Get<Shelf>() is not null && o.Get<BoxCollider>() is { IsLive: true }))
+                foreach (var (name, box) in boxes)
+                    if (Meet(shelf.Get<BoxCollider>()!.WorldBox(), box) && Order(shelf) >= Order(d.Find(name)!))
+                        overlaps.Add($"scene {d.BuildIndex}: the shelf over {name}");
             return false;
         }
         var result = LineRun.Run(host, until: Watch);
@@ -56,6 +70,22 @@ public class LineTests
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     private static int Order(GameObject o) => o.Get<Sprite>()?.Order ?? 0;
+
+    // The art of each of the scene's hints that shows now (its own sprite, else its first child's).
+    private static IEnumerable<GameObject> ShownHints(Director d) =>
+        (d.Find("hintNudge")?.Get<HintNudge>()?.hints ?? [])
+            .Where(h => h is { Exists: true } && h.ActiveInHierarchy)
+            .Select(h => h.Get<Sprite>() is not null ? h : h.ChildCount > 0 ? h.GetChild(0) : h)
+            .Where(a => a.Get<Sprite>() is { Color.A: > 0 });
+
+    private static (Vector2 Min, Vector2 Max) ArtBox(GameObject art)
+    {
+        var sprite = art.Get<Sprite>()!;
+        var scale = art.WorldScale;
+        var size = new Vector2(MathF.Abs(sprite.Size.X * scale.X), MathF.Abs(sprite.Size.Y * scale.Y));
+        var min = new Vector2(art.Position.X, art.Position.Y) - sprite.Pivot * size;
+        return (min, min + size);
+    }
 
     private static Vector2 Centre((Vector2 Min, Vector2 Max) box) => (box.Min + box.Max) / 2;
 }

@@ -24,6 +24,10 @@ public sealed class SoundAssetTests
         new("break.wav", 44100, 0.25, 0.6),
         new("boop.wav", 44100, 0.08, 0.25),
         new("chime.wav", 44100, 0.5, 1.2),
+        new("giggle.wav", 44100, 0.3, 0.7),
+        new("cheer.wav", 44100, 0.4, 1.0),
+        new("fizz.wav", 44100, 0.3, 0.9),
+        new("jingle.wav", 44100, 1.0, 2.0),
         new("music.wav", 22050, 16, 24, Music: true),
     ];
 

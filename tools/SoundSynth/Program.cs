@@ -22,6 +22,10 @@ Directory.CreateDirectory(folder);
     ("break", Effects.Rate, Effects.Break(), effectDb),
     ("boop", Effects.Rate, Effects.Boop(), effectDb),
     ("chime", Effects.Rate, Effects.Chime(), effectDb),
+    ("giggle", Effects.Rate, BuddySounds.Giggle(), effectDb),
+    ("cheer", Effects.Rate, BuddySounds.Cheer(), effectDb),
+    ("fizz", Effects.Rate, BuddySounds.Fizz(), effectDb),
+    ("jingle", Effects.Rate, BuddySounds.Jingle(), effectDb),
     ("music", Music.Rate, Music.Loop(), musicDb),
 ];
 

@@ -21,6 +21,7 @@ internal sealed class GameLoop(Director director, WindowSystem window, FramePain
         {
             for (int i = 0; i < observers.Count; i++) observers[i].FrameStarts();
             var metrics = Update();
+            director.Paused = window.Paused;
             try { painter.Paint(director, metrics, window.Paused); }
             catch (Exception e) { faults.Report(e); }
             var moment = new FrameMoment(director, metrics, ++frames, painter);

@@ -2,6 +2,7 @@ using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;
 using FizzLine.Desktop.Platform.Audio;
 using FizzLine.Engine;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Desktop.App;
 
@@ -19,6 +20,7 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
     private const int FramesIn = 3;
 
     private readonly List<int> _unread = [];
+    private ScenePlan? _along;
     private (SceneDefinition?, double) _scene;
     private int _framesIn;
 
@@ -56,6 +58,9 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
             else if (PlanOf(index) is { } plan) next.Add(plan);
         }
 
+        // The buddy comes along into every station: what its piece draws and plays is wanted wherever the line goes.
+        if (PieceAlong() is { } along) next.Add(along);
+
         art.Want(current.Sprites, soon: true);
         foreach (var plan in next) art.Want(plan.Sprites, soon: false);
         var sprites = new HashSet<(SpriteCollection, int)>(current.Sprites.Concat(next.SelectMany(p => p.Sprites)));
@@ -69,6 +74,12 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
         var clips = new HashSet<string>(current.Clips.Concat(next.SelectMany(p => p.Clips)), StringComparer.Ordinal);
         sound.Prepare(clips, workers);
         sound.KeepOnly(clips);
+    }
+
+    private ScenePlan? PieceAlong()
+    {
+        try { return _along ??= scenes.Piece(Buddy.Piece) is { } piece ? ScenePlan.Of(piece, []) : null; }
+        catch (SceneLoadException) { return null; } // told where the buddy is spawned
     }
 
     // The next scenes' plans, from their files (read in the background at start); a broken one has none.

@@ -66,6 +66,15 @@ public abstract class Behaviour : Component
     /// <summary>Another collider began to overlap the object's trigger.</summary>
     protected virtual void OnTriggerEnter(BoxCollider other) { }
 
+    /// <summary>The behaviour or its object is being destroyed: the place to let go of what outlives the scene.</summary>
+    protected virtual void OnDestroy() { }
+
+    internal override void OnRemoved()
+    {
+        try { OnDestroy(); }
+        catch (Exception e) when (GameObject.Director?.OnFault is { } report) { report(e); }
+    }
+
     internal void RunLoad() => OnLoad();
     internal void RunStart() => OnStart();
     internal void RunUpdate(float dt) => OnUpdate(dt);

@@ -13,6 +13,7 @@ public sealed class Director
     private readonly FaultBarrier _barrier;
     private readonly ZoneSystem _zones;
     private readonly ISceneSource _scenes;
+    private bool _paused;
 
     /// <summary>A director for a game whose scenes come from the source.</summary>
     public Director(Services services, ISceneSource scenes)
@@ -58,6 +59,25 @@ public sealed class Director
 
     /// <summary>Where exceptions from game code go; when null they are thrown to the host.</summary>
     public Action<Exception>? OnFault { get; set; }
+
+    /// <summary>
+    /// Whether the host holds the game still (its window hidden or out of focus). The host sets it
+    /// before it draws the still frame, so what shows can look asleep without a step of time.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            try { PausedChanged?.Invoke(value); }
+            catch (Exception e) when (OnFault is { } report) { report(e); }
+        }
+    }
+
+    /// <summary>Told when <see cref="Paused"/> changes.</summary>
+    public event Action<bool>? PausedChanged;
 
     /// <summary>Seconds of scene time since the director began.</summary>
     public double Time { get; private set; }

@@ -64,6 +64,24 @@ public sealed class CornerPanel : Behaviour
         Show();
     }
 
+    /// <summary>Takes every bottle off the shelf; the title screen under the corner shows it at once.</summary>
+    [Operation]
+    public void EmptyShelf()
+    {
+        ShelfCounts.Empty(Prefs);
+        Find(Shelf.Name)?.Get<Shelf>()?.Refresh();
+        ShowShelf();
+    }
+
+    // An empty shelf has nothing to take off: the button greys and rests.
+    private void ShowShelf()
+    {
+        if (Child("cornerShelf") is not { } button) return;
+        bool any = ShelfCounts.Flavours.Any(f => ShelfCounts.Count(Prefs, f) > 0);
+        if (button.Get<Button>() is { } b) b.Enabled = any;
+        if (button.Get<Sprite>() is { } s) s.SetSprite(s.GetSpriteIdByName(any ? "pill_blue" : "pill"));
+    }
+
     /// <summary>The privacy policy page.</summary>
     [Operation]
     public void Policy() => Director.Services.Links.Open(BuildSettings.PrivacyPolicyUrl);
@@ -97,6 +115,7 @@ public sealed class CornerPanel : Behaviour
         SetText("cornerLanguageText", LanguageNames.Of(WordBook.Of(Director).Language));
         var version = GrownUpGate.Of(Director)?.Version;
         SetText("cornerVersion", WordBook.Of(Director).Format("corner.version", string.IsNullOrEmpty(version) ? "?" : version));
+        ShowShelf();
     }
 
     private void SetSwitch(string name, bool on)

@@ -33,6 +33,7 @@ public sealed class FlavourSelection : Behaviour
         GameManager.Of(Director).Selection = flavour;
         bottle.Get<Animator>()!.Enabled = true;
         Invoke(LoadFillingStation, LoadDelay);
+        LineNews.Of(Director).Done("1");
     }
 
     private void LoadFillingStation() => LoadScene(FillingScene);

@@ -19,6 +19,7 @@ public static class GrownUpTexts
     public const string CornerLanguage = "Language";
     public const string CornerVersion = "Version {0}";
     public const string CornerDone = "Done";
+    public const string CornerShelf = "Empty the shelf";
     public const string NoticeTitle = "Hello, grown-ups!";
     public const string NoticeLine1 = "No names, no accounts, no chat.";
     public const string NoticeLine2 = "We keep one note on this device: your OK.";
@@ -37,6 +38,7 @@ public static class GrownUpTexts
         ["corner.language"] = CornerLanguage,
         ["corner.version"] = CornerVersion,
         ["corner.done"] = CornerDone,
+        ["corner.shelf"] = CornerShelf,
         ["notice.title"] = NoticeTitle,
         ["notice.line1"] = NoticeLine1,
         ["notice.line2"] = NoticeLine2,

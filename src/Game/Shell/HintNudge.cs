@@ -30,6 +30,12 @@ public sealed class HintNudge : Behaviour
     [OptionalField]
     public GameObject[] quiet = [];
 
+    /// <summary>The hint that called the child last, if any.</summary>
+    public GameObject? Called { get; private set; }
+
+    /// <summary>Scene time of the last call (negative before the first).</summary>
+    public double CalledAt => _nudged;
+
     protected override void OnUpdate(float dt)
     {
         _springs.Step(dt);
@@ -61,6 +67,7 @@ public sealed class HintNudge : Behaviour
 
     private void Nudge(GameObject hint)
     {
+        Called = hint;
         Director.Events?.Record(EventKind.Hint, hint.Name);
         GameObject.Get<AudioSource>()?.Play();
         // The art bounces where it stands (a parent scaled would swing art set off from it); art whose

@@ -44,6 +44,8 @@ public sealed class FinalTruckStation : TruckStation
         SlideIn(HomeButton, HomeAt, Ease.linear);
         SlideIn(ReplayButton, ReplayAt, Ease.linear);
         SlideIn(RateUsButton, RateUsAt, Ease.linear);
+        // The last pack is delivered: the end of the whole line, the big finish's moment.
+        LineNews.Of(Director).Done(Buddy.LineDone);
     }
 
     /// <summary>The end celebration: fanfare, confetti, and Next slides in.</summary>

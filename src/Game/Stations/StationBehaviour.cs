@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using FizzLine.Engine;
+using FizzLine.Game.Shell;
 
 namespace FizzLine.Game.Stations;
 
@@ -32,11 +34,12 @@ public abstract class StationBehaviour : Behaviour
     protected void SlideIn(string name, Vector2 to, Ease ease) =>
         Tweens.Start(TweenRequest.MoveXY(Need(name), to.X, to.Y) with { Duration = SlideTime, Ease = ease });
 
-    /// <summary>The station is done: its fanfare, the confetti, and Next slides in to where it rests.</summary>
+    /// <summary>The station is done: its fanfare, the confetti, and Next slides in to where it rests; the line hears of it.</summary>
     protected void Celebrate(string fanfare, Vector2 nextAt, Ease ease)
     {
         PlaySound(fanfare);
         Burst(Confetti);
         SlideIn(NextButton, nextAt, ease);
+        LineNews.Of(Director).Done(Director.BuildIndex.ToString(CultureInfo.InvariantCulture));
     }
 }
