@@ -81,6 +81,7 @@ internal sealed class TextDto
     public float? Wrap { get; set; }
     public float? Height { get; set; }
     public string? Key { get; set; }
+    public string? Group { get; set; }
 }
 
 internal sealed class ParticlesDto

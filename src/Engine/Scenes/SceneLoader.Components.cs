@@ -69,6 +69,11 @@ public sealed partial class SceneLoader
                 if (key.Length == 0) Problem(path + ".key", "a key of the grown-ups' words cannot be empty");
                 else text.Key = key;
             }
+            if (d.Group is { } group)
+            {
+                if (group.Length == 0) Problem(path + ".group", "a group of texts needs a name");
+                else text.Group = group;
+            }
             o.AddComponent(text);
         }
 
