@@ -51,6 +51,7 @@ internal sealed class SpriteDto
     public float[]? Color { get; set; }
     public int Order { get; set; }
     public float[]? Pivot { get; set; }
+    public string? Backdrop { get; set; }
 }
 
 internal sealed class ColliderDto

@@ -37,9 +37,24 @@ public sealed partial class SceneLoader
                 Color = Color(d.Color, Rgba.White, path + ".color"),
                 Order = d.Order,
                 Pivot = Vec2(d.Pivot, new Vector2(0.5f, 0.5f), path + ".pivot"),
+                Backdrop = ReadBackdrop(d.Backdrop, path + ".backdrop"),
             };
             s.SetSprite(id);
             o.AddComponent(s);
+        }
+
+        private Backdrop ReadBackdrop(string? name, string path)
+        {
+            switch (name)
+            {
+                case null: return Backdrop.None;
+                case "stretch": return Backdrop.Stretch;
+                case "mirror": return Backdrop.Mirror;
+                case "mirror-sides": return Backdrop.MirrorSides;
+                default:
+                    Problem(path, $"'{name}' is no way for a backdrop to run on: stretch, mirror or mirror-sides");
+                    return Backdrop.None;
+            }
         }
 
         private void ReadCollider(GameObject o, JsonElement? element, string path)
