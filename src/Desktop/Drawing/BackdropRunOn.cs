@@ -11,7 +11,7 @@ namespace FizzLine.Desktop.Drawing;
 /// </summary>
 internal sealed class BackdropRunOn(Canvas canvas, SpriteTextures textures)
 {
-    private const float Reach = 0.5f; // window units: art this close to the view's edge reaches it
+    private const float Reach = 1.5f; // window units: an edge of the art this close to the view's edge is on it
 
     // One stretch of a backdrop along an axis: window units d0 to d1 show texels t0 to t1 (equal: one
     // texel stretched), or the art itself.
@@ -19,7 +19,7 @@ internal sealed class BackdropRunOn(Canvas canvas, SpriteTextures textures)
 
     private readonly Run[] _xs = new Run[3], _ys = new Run[3];
 
-    /// <summary>What of a backdrop runs on past its art to the window's edges, across the view's edges its art reaches.</summary>
+    /// <summary>What of a backdrop runs on past its art to the window's edges, across the view's edges its art lies on.</summary>
     public void RunOn(Sprite s, in WorldView view, int windowWidth, int windowHeight)
     {
         var place = Placement.From(s.GameObject.World);
@@ -45,21 +45,22 @@ internal sealed class BackdropRunOn(Canvas canvas, SpriteTextures textures)
 
     private Texture2D? Texture(Sprite s, in Placement place) => textures.Get(s.Collection, s.SpriteId, MathF.Max(place.Scale.X, place.Scale.Y));
 
-    // The runs of one axis: the art, and before and after it, where its edge reaches the view's, what
-    // runs on towards the window's edge: its edge pixels stretched, or the art mirrored for one length
+    // The runs of one axis: the art, and before and after it, where its edge lies on the view's, what
+    // runs on towards the window's edge (an edge out beside the view, as a strip's tiles have, is met
+    // by the next tile): its edge pixels stretched, or the art mirrored for one length
     // (a strip mirrored further would show its far edge; what lies under it shows on instead).
     private static int Runs(Run[] runs, float start, float length, float viewMin, float viewMax, float windowMax, int texels, bool flip, bool mirror)
     {
         float T(float u) => (flip ? 1 - u : u) * texels;
         int n = 0;
         float end = start + length;
-        if (start <= viewMin + Reach && start > 0)
+        if (MathF.Abs(start - viewMin) <= Reach && start > 0)
         {
             float far = mirror ? MathF.Max(0, start - length) : 0;
             runs[n++] = new(far, start, mirror ? T((start - far) / length) : T(0), T(0), false);
         }
         runs[n++] = new(start, end, T(0), T(1), true);
-        if (end >= viewMax - Reach && end < windowMax)
+        if (MathF.Abs(end - viewMax) <= Reach && end < windowMax)
         {
             float far = mirror ? MathF.Min(windowMax, end + length) : windowMax;
             runs[n++] = new(end, far, T(1), mirror ? T(1 - (far - end) / length) : T(1), false);

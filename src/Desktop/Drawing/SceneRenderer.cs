@@ -118,12 +118,13 @@ internal sealed class SceneRenderer(Canvas canvas, SpriteTextures textures, Text
     {
         canvas.Clip((int)bar.X, (int)bar.Y, (int)bar.Width, (int)bar.Height);
         canvas.Rect(bar, background);
-        // What runs on first, then the art in its order, backdrops where they really lie beyond the
-        // view (the tiles of a strip), so one tile's run never covers its neighbour.
         for (int i = 0; i < _count; i++)
-            if (_items[i].Source is Sprite { Backdrop: not Backdrop.None } b) _runOn.RunOn(b, view, windowWidth, windowHeight);
-        for (int i = 0; i < _count; i++)
-            if (_items[i].Kind == DrawKind.Sprite) DrawSprite((Sprite)_items[i].Source, view, _items[i].Dip, beside: true);
+        {
+            if (_items[i].Kind != DrawKind.Sprite) continue;
+            var sprite = (Sprite)_items[i].Source;
+            if (sprite.Backdrop != Backdrop.None) _runOn.RunOn(sprite, view, windowWidth, windowHeight);
+            DrawSprite(sprite, view, _items[i].Dip, beside: true);
+        }
         canvas.EndClip();
     }
 
