@@ -7,8 +7,9 @@ namespace FizzLine.Desktop.Drawing;
 
 /// <summary>
 /// Paints each frame of the game into the window: the scene's background, its objects and particles
-/// through the scene renderer, and beside the view its backdrops run on to the window's edges; and, while the driver paints it, sends up to the
-/// graphics card a strip at a time the art and fonts the background has made ready.
+/// through the scene renderer, and beside the view its backdrops run on to the window's edges; and,
+/// while the driver paints it, sends up to the graphics card a strip at a time the art and fonts the
+/// background has made ready.
 /// </summary>
 internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontBook fonts, TextureUploads uploads, SceneRenderer renderer,
     ParticleField particles, PlaySymbol? paused)
