@@ -110,6 +110,12 @@ internal sealed class FrameReplay : IDisposable
                 case DrawOpKind.EndBlend:
                     Raylib.EndBlendMode();
                     break;
+                case DrawOpKind.Clip:
+                    Raylib.BeginScissorMode((int)v[0], (int)v[1], (int)v[2], (int)v[3]);
+                    break;
+                case DrawOpKind.EndClip:
+                    Raylib.EndScissorMode();
+                    break;
             }
         }
     }

@@ -8,7 +8,7 @@ namespace FizzLine.Desktop.Tests;
 /// <summary>The real program in a real window (under Xvfb on CI): what it draws, read back from its screenshots.</summary>
 public sealed class WindowTests
 {
-    private static readonly SKColor Bars = new(24, 22, 38);
+    private static readonly SKColor OldBars = new(24, 22, 38); // the letterbox's bars, before backdrops ran on
 
     private static string Assets => Path.Combine(ProgramRun.Folder, "assets");
 
@@ -57,9 +57,40 @@ public sealed class WindowTests
         Assert.True(compared >= 8, $"only {compared} points of the Play button could be compared");
         Assert.True(misses.Count == 0, string.Join("\n", misses));
 
-        // Whatever lies outside the 16:9 view is the dark bars, whichever way the window is out of shape.
-        foreach (var p in BarPoints(width, height))
-            Assert.True(Art.Distance(png.GetPixel(p.X, p.Y), Bars) <= 2, $"no bar at {p}: {png.GetPixel(p.X, p.Y)}");
+        // Beside the 16:9 view, whichever way the window is out of shape, the menu's backdrop runs on
+        // mirrored: no dark bars, and what shows there is the art just inside the view's edge.
+        var backdrop = Path.Combine(Assets, "sprites", "menu", "bg.svg");
+        foreach (var (p, mirrored) in BarPoints(width, height))
+        {
+            var seen = png.GetPixel(p.X, p.Y);
+            Assert.True(Art.Distance(seen, OldBars) > 30, $"a dark bar at {p}: {seen}");
+            using var art = Art.Draw(backdrop, 400, 225);
+            var expected = art.GetPixel((int)(mirrored.X * 399), (int)(mirrored.Y * 224));
+            Assert.True(Art.Distance(seen, expected) <= 40, $"at {p} saw {seen}, the backdrop mirrored there is {expected}");
+        }
+    }
+
+    [Fact]
+    public void In_a_square_window_the_wall_runs_on_above_the_capping_station_and_Next_waiting_up_there_stays_out_of_sight()
+    {
+        ProgramRun.NeedDisplay();
+        using var dir = new TempFolder();
+        var shot = dir.File("capping.png");
+        var run = ProgramRun.Run(["--scene", "3", "--screenshot", shot, "--data-dir", dir.Path, "--window", "700x700", "--seed", "7"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var png = SKBitmap.Decode(shot);
+        var layout = SceneLayout.Read(Path.Combine(ProgramRun.Folder, "scenes", "3-capping.json"));
+        var next = layout["btnNext"];
+        var at = layout.ToWindow(next.Position, 700, 700, out float ppu);
+        Assert.True(at.Y > 0 && at.Y < (700 - 700 * 9f / 16f) / 2, $"Next does not wait above the view: {at}");
+        // Its green ring would show just below its middle; the wall's cream shows there instead.
+        var svg = Path.Combine(Assets, "sprites", "ui", "next.svg");
+        using var art = Art.Draw(svg, 100, 100);
+        var ring = art.GetPixel(50, 78);
+        float across = Art.DesignSize(svg).H / 108f * next.Scale.Y * ppu;
+        var seen = png.GetPixel((int)at.X, (int)(at.Y + 0.28f * across));
+        Assert.True(Art.Distance(seen, ring) > 60, $"Next shows beside the view: {seen}");
+        Assert.True(Art.Distance(seen, OldBars) > 30, $"a dark bar above the view: {seen}");
     }
 
     [Fact]
@@ -189,13 +220,24 @@ public sealed class WindowTests
         return bitmap.GetPixel(x, y);
     }
 
-    private static IEnumerable<(int X, int Y)> BarPoints(int width, int height)
+    // Points beside the view, each with the point of the view's art (0 to 1 across it) mirrored onto it.
+    private static IEnumerable<((int X, int Y) At, Vector2 Mirrored)> BarPoints(int width, int height)
     {
         float vw = width, vh = width * 9f / 16f;
         if (vh > height) { vh = height; vw = height * 16f / 9f; }
         int top = (int)((height - vh) / 2), left = (int)((width - vw) / 2);
-        if (top >= 4) { yield return (width / 2, top / 2); yield return (width / 2, height - 1 - top / 2); }
-        if (left >= 4) { yield return (left / 2, height / 2); yield return (width - 1 - left / 2, height / 2); }
+        if (top >= 4)
+        {
+            float d = (top - top / 2) / vh;
+            yield return ((width / 2, top / 2), new(0.5f, d));
+            yield return ((width / 2, height - 1 - top / 2), new(0.5f, 1 - d));
+        }
+        if (left >= 4)
+        {
+            float d = (left - left / 2) / vw;
+            yield return ((left / 2, height / 2), new(d, 0.5f));
+            yield return ((width - 1 - left / 2, height / 2), new(1 - d, 0.5f));
+        }
     }
 
     private static int DistinctColours(SKBitmap png)

@@ -69,12 +69,42 @@ public sealed class WordsTests
         var run = ProgramRun.Run(["--check-texts", "--window", window, "--data-dir", dir.Path]);
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (var language in GrownUpWords.Shipped)
-            foreach (var key in new[] { "notice.title", "notice.line1", "notice.line2", "notice.line3", "gate.back", "corner.title", "corner.music",
-                                        "corner.sounds", "corner.volume", "corner.notice", "corner.language", "corner.policy", "corner.done", "corner.shelf" })
+        {
+            foreach (var key in new[] { "notice.title", "notice.line1", "notice.line2", "notice.line3", "gate.question", "gate.back", "corner.title",
+                                        "corner.music", "corner.sounds", "corner.volume", "corner.notice", "corner.language", "corner.policy", "corner.done",
+                                        "corner.shelf" })
                 Assert.Contains($"{language} {key} (", run.Output, StringComparison.Ordinal);
+            // The notice's paragraph is one size throughout, and the gate asks with its widest numbers.
+            var body = new[] { 1, 2, 3 }.Select(n => Share(run.Output, $"{language} notice.line{n} (")).Distinct();
+            Assert.Single(body);
+            Assert.Matches($@"(?m)^{language} gate\.question \(gateQuestion in scene 0\): fits, .* \(.*9.*9.*\)$", run.Output);
+        }
         Assert.DoesNotContain("does not fit", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("smaller than", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("cannot draw", run.Output, StringComparison.Ordinal);
-        Assert.Contains($"texts: {14 * GrownUpWords.Shipped.Count} checked in {GrownUpWords.Shipped.Count} languages, 0 problems", run.Output, StringComparison.Ordinal);
+        Assert.Contains($"texts: {15 * GrownUpWords.Shipped.Count} checked in {GrownUpWords.Shipped.Count} languages, 0 problems", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_lines_of_one_group_share_the_size_the_tightest_needs_and_a_size_under_the_fair_share_is_a_problem()
+    {
+        ProgramRun.NeedDisplay();
+        using var dir = new TempFolder();
+        var run = ProgramRun.Run(["--check-texts", "--window", "640x360", "--data-dir", dir.Path,
+            "--scenes", Path.Combine(ProgramRun.Folder, "Fixtures", "grouped")]);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        string tight = Share(run.Output, "en notice.line2 (long ");
+        Assert.True(float.Parse(tight, System.Globalization.CultureInfo.InvariantCulture) < 0.85f, run.Output);
+        Assert.Equal(tight, Share(run.Output, "en notice.line1 (short "));
+        Assert.Equal("1.00", Share(run.Output, "en notice.line1 (alone "));
+        Assert.Contains($"en notice.line2 (long in scene 0): fits, 1 line at {tight} of its size, smaller than 0.85", run.Output, StringComparison.Ordinal);
+    }
+
+    // The share of its size a text of the check's report is drawn at.
+    private static string Share(string output, string start)
+    {
+        var line = output.Split('\n').Single(l => l.StartsWith(start, StringComparison.Ordinal));
+        return System.Text.RegularExpressions.Regex.Match(line, @" at (\d\.\d\d) of its size").Groups[1].Value;
     }
 
     [Fact]

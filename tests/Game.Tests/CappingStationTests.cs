@@ -54,7 +54,7 @@ public sealed class CappingStationTests
 
         Assert.Equal(["Done"], host.Texts(EventKind.Log));
         Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
-        Assert.Equal(new System.Numerics.Vector3(4, 0, 0), host.Get("btnNext").Position with { Z = 0 });
+        Assert.Equal(new System.Numerics.Vector3(0.7f, 0.5f, 0), host.Get("btnNext").Position with { Z = 0 });
         Assert.True(host.Get(CapButton).Exists);
 
         host.Tap("btnNext");

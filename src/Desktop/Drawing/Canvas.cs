@@ -33,6 +33,20 @@ internal sealed class Canvas
         Recorder?.Add(DrawOpKind.EndBlend, []);
     }
 
+    /// <summary>Draws what follows only inside a rectangle of the window (whole window units), up to <see cref="EndClip"/>.</summary>
+    public void Clip(int x, int y, int width, int height)
+    {
+        Raylib.BeginScissorMode(x, y, width, height);
+        Recorder?.Add(DrawOpKind.Clip, [x, y, width, height]);
+    }
+
+    /// <summary>Draws anywhere in the window again.</summary>
+    public void EndClip()
+    {
+        Raylib.EndScissorMode();
+        Recorder?.Add(DrawOpKind.EndClip, []);
+    }
+
     /// <summary>A textured quad: a source rectangle of the texture into a destination, turned about its origin.</summary>
     public void Quad(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float angle, Color tint)
     {

@@ -7,15 +7,15 @@ namespace FizzLine.Desktop.Drawing;
 
 /// <summary>
 /// Paints each frame of the game into the window: the scene's background, its objects and particles
-/// through the scene renderer, the letterbox bars; and, while the driver paints it, sends up to the
-/// graphics card a strip at a time the art and fonts the background has made ready.
+/// through the scene renderer, and beside the view its backdrops run on to the window's edges; and,
+/// while the driver paints it, sends up to the graphics card a strip at a time the art and fonts the
+/// background has made ready.
 /// </summary>
 internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontBook fonts, TextureUploads uploads, SceneRenderer renderer,
     ParticleField particles, PlaySymbol? paused)
 {
     private static readonly Rgba NoScene = new(0, 0, 0, 1);
     private static readonly Rgba PausedDim = new(0.09f, 0.08f, 0.15f, 0.55f);
-    private static readonly Color Bars = new(24, 22, 38, 255);
     private const float PlaySymbolUnits = 3f; // the paused game's play symbol, in world units across
 
     private (SceneDefinition?, double) _scene;
@@ -49,21 +49,27 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontB
     public void Paint(Director director, ScreenMetrics metrics, bool isPaused)
     {
         GameWindow.BeginFrame();
-        canvas.Clear(Premultiplied.Opaque(director.Scene?.Background ?? NoScene));
+        var background = Premultiplied.Opaque(director.Scene?.Background ?? NoScene);
+        canvas.Clear(background);
         if (metrics.Empty) return;
         var view = WorldView.Of(director.MainCamera, metrics.Viewport, metrics.RenderScale);
         textures.SetDensity(view.RasterPixelsPerUnit / SpriteCollection.PixelsPerUnit, GameWindow.Now);
         canvas.Blend(BlendMode.AlphaPremultiply);
-        try { renderer.Draw(director, view); }
+        try
+        {
+            renderer.Draw(director, view);
+            // Beside the view, what the world drew out there is covered by the scene's backdrops run on.
+            renderer.DrawBeside(view, metrics.Width, metrics.Height, background);
+        }
         finally { canvas.EndBlend(); }
-        if (isPaused) PaintPaused(metrics.Viewport);
-        PaintBars(metrics.Viewport, metrics);
+        if (isPaused) PaintPaused(metrics);
     }
 
     // Wordless: the scene stays in sight, dimmed, and a touch anywhere plays on.
-    private void PaintPaused(Viewport vp)
+    private void PaintPaused(ScreenMetrics m)
     {
-        canvas.Rect(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), Premultiplied.From(PausedDim));
+        var vp = m.Viewport;
+        canvas.Rect(new Rectangle(0, 0, m.Width, m.Height), Premultiplied.From(PausedDim));
         if (paused is not { } symbol) return;
         float size = PlaySymbolUnits * vp.Height / 10;
         float scale = PlaySymbolUnits / MathF.Max(0.01f, symbol.Collection.SizeOf(symbol.Id).Y);
@@ -71,21 +77,6 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontB
         var centre = new Vector2(vp.X + vp.Width / 2, vp.Y + vp.Height / 2);
         canvas.Quad(tex, new Rectangle(0, 0, tex.Width, tex.Height),
             new Rectangle(centre.X - size / 2, centre.Y - size / 2, size, size), Vector2.Zero, 0, Premultiplied.From(Rgba.White));
-    }
-
-    // What lies outside the viewport is covered with the dark bars of the letterbox.
-    private void PaintBars(Viewport vp, ScreenMetrics m)
-    {
-        if (vp.Y >= 0.5f)
-        {
-            canvas.Rect(new Rectangle(0, 0, m.Width, vp.Y), Bars);
-            canvas.Rect(new Rectangle(0, vp.Y + vp.Height, m.Width, m.Height - vp.Y - vp.Height), Bars);
-        }
-        if (vp.X >= 0.5f)
-        {
-            canvas.Rect(new Rectangle(0, 0, vp.X, m.Height), Bars);
-            canvas.Rect(new Rectangle(vp.X + vp.Width, 0, m.Width - vp.X - vp.Width, m.Height), Bars);
-        }
     }
 
     /// <summary>

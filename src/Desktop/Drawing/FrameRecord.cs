@@ -28,4 +28,6 @@ internal enum DrawOpKind
     Pop,
     Blend,
     EndBlend,
+    Clip,
+    EndClip,
 }

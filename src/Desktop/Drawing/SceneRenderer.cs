@@ -13,6 +13,7 @@ internal sealed class SceneRenderer(Canvas canvas, SpriteTextures textures, Text
     private const int ParticleSequence = 1 << 30; // particles draw after scene objects of the same order
 
     private readonly List<(SpriteCollection, int)> _needed = [];
+    private readonly BackdropRunOn _runOn = new(canvas, textures);
     private DrawItem[] _items = new DrawItem[256];
     private int _count;
     private int _sequence;
@@ -97,17 +98,49 @@ internal sealed class SceneRenderer(Canvas canvas, SpriteTextures textures, Text
         _items[_count++] = new DrawItem(key, kind, source, dip);
     }
 
-    private void DrawSprite(Sprite s, in WorldView view, in Dip dip)
+    /// <summary>
+    /// Beside the view, in a window of another shape: the scene's background colour, its backdrops run
+    /// on to the window's edges, and whole what shows in the view (a cloud, a dock at its edge); what
+    /// waits out of view stays out of sight. Call after <see cref="Draw"/>, with the same view.
+    /// </summary>
+    public void DrawBeside(in WorldView view, int windowWidth, int windowHeight, Color background)
+    {
+        var vp = view.Viewport;
+        int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y);
+        int right = (int)MathF.Round(vp.X + vp.Width), bottom = (int)MathF.Round(vp.Y + vp.Height);
+        if (vy > 0) Beside(new Rectangle(0, 0, windowWidth, vy), view, windowWidth, windowHeight, background);
+        if (bottom < windowHeight) Beside(new Rectangle(0, bottom, windowWidth, windowHeight - bottom), view, windowWidth, windowHeight, background);
+        if (vx > 0) Beside(new Rectangle(0, 0, vx, windowHeight), view, windowWidth, windowHeight, background);
+        if (right < windowWidth) Beside(new Rectangle(right, 0, windowWidth - right, windowHeight), view, windowWidth, windowHeight, background);
+    }
+
+    private void Beside(Rectangle bar, in WorldView view, int windowWidth, int windowHeight, Color background)
+    {
+        canvas.Clip((int)bar.X, (int)bar.Y, (int)bar.Width, (int)bar.Height);
+        canvas.Rect(bar, background);
+        for (int i = 0; i < _count; i++)
+        {
+            if (_items[i].Kind != DrawKind.Sprite) continue;
+            var sprite = (Sprite)_items[i].Source;
+            if (sprite.Backdrop != Backdrop.None) _runOn.RunOn(sprite, view, windowWidth, windowHeight);
+            DrawSprite(sprite, view, _items[i].Dip, beside: true);
+        }
+        canvas.EndClip();
+    }
+
+    private void DrawSprite(Sprite s, in WorldView view, in Dip dip, bool beside = false)
     {
         var place = Placement.From(s.GameObject.World);
         var size = s.Size * place.Scale * (view.PixelsPerUnit * dip.Scale);
         if (size.X < 0.25f || size.Y < 0.25f) return;
         var at = dip.Apply(view.ToScreen(place.Position));
         if (!view.Touches(at, size.Length())) return;
+        float share = view.ShareInView(at, size, place.Origin(s.Pivot, size), place.AngleDegrees);
+        if (beside && share <= 0 && s.Backdrop == Backdrop.None) return;
         if (textures.Get(s.Collection, s.SpriteId, MathF.Max(place.Scale.X, place.Scale.Y)) is not { } tex) return;
         var source = new Rectangle(0, 0, place.FlipX ? -tex.Width : tex.Width, tex.Height);
         canvas.Quad(tex, source, new Rectangle(at.X, at.Y, size.X, size.Y), place.Origin(s.Pivot, size),
             -place.AngleDegrees, Premultiplied.From(s.Color));
-        LastCoverage += size.X * size.Y * view.ShareInView(at, size, place.Origin(s.Pivot, size), place.AngleDegrees);
+        if (!beside) LastCoverage += size.X * size.Y * share;
     }
 }

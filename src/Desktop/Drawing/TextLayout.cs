@@ -13,14 +13,15 @@ internal static class TextLayout
     private const float Slack = 0.01f; // window units lost to rounding
 
     /// <summary>
-    /// The lines of a text at the largest line height, from its own down to <see cref="SmallestShare"/>
-    /// of it, at which every line is within the width and all of them within the height; with no box
-    /// (a width or height of 0) the text keeps its line height. The measure gives a line's width at a line height.
+    /// The lines of a text at the largest line height, from its own (or <paramref name="largestShare"/>
+    /// of it) down to <see cref="SmallestShare"/> of it, at which every line is within the width and all
+    /// of them within the height; with no box (a width or height of 0) the text keeps its line height.
+    /// The measure gives a line's width at a line height.
     /// </summary>
-    public static FittedText Fit(string text, float lineHeight, float width, float height, Func<string, float, float> measure)
+    public static FittedText Fit(string text, float lineHeight, float width, float height, Func<string, float, float> measure, float largestShare = 1)
     {
         if (width <= 0 || height <= 0) return new(Lines(text, width, s => measure(s, lineHeight)), lineHeight, true);
-        for (float share = 1; ; share -= ShareStep)
+        for (float share = largestShare; ; share -= ShareStep)
         {
             float size = lineHeight * MathF.Max(share, SmallestShare);
             var lines = Lines(text, width, s => measure(s, size));

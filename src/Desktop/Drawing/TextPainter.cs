@@ -31,8 +31,11 @@ internal sealed class TextPainter(Canvas canvas, FontBook fonts)
         float spacing = fonts.BuiltIn ? box.LineHeight / 10 : 0;
         var layout = _layouts.GetOrCreateValue(text);
         if (layout.Text != shown || MathF.Abs(layout.Box.LineHeight - box.LineHeight) > 0.5f || MathF.Abs(layout.Box.Wrap - box.Wrap) > 0.5f
-            || MathF.Abs(layout.Box.Height - box.Height) > 0.5f || layout.FontId != font.Texture.Id)
-            layout.Build(shown, box, font, spacing);
+            || MathF.Abs(layout.Box.Height - box.Height) > 0.5f || layout.FontId != font.Texture.Id || !layout.SameGroup(text))
+        {
+            layout.Build(shown, box, font, spacing, GroupShare(text, view.PixelsPerUnit * dip.Scale, view.RenderScale));
+            layout.KeepGroup(text);
+        }
 
         float lineHeight = layout.LineHeight;
         float block = layout.Lines.Count * lineHeight;
@@ -51,8 +54,31 @@ internal sealed class TextPainter(Canvas canvas, FontBook fonts)
     {
         var box = Box.Of(text, Placement.From(text.GameObject.World), view.PixelsPerUnit);
         var font = fonts.For(box.LineHeight * view.RenderScale);
-        return Layout.Fit(text.Shown, box, font, fonts.BuiltIn ? box.LineHeight / 10 : 0);
+        return Layout.Fit(text.Shown, box, font, Spacing(box), GroupShare(text, view.PixelsPerUnit, view.RenderScale));
     }
+
+    // The share of their own size at which every text of this one's group under its parent fits its box
+    // alone: the size the group is drawn at. A text in no group starts from its own size.
+    private float GroupShare(TextMesh text, float px, float renderScale)
+    {
+        if (text.Group is null || text.GameObject.Parent is not { } parent) return 1;
+        float share = 1;
+        var siblings = parent.Children;
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            if (Member(siblings[i], text.Group) is not { } member) continue;
+            var box = Box.Of(member, Placement.From(member.GameObject.World), px);
+            if (box.LineHeight <= 0) continue;
+            var fit = Layout.Fit(member.Shown, box, fonts.For(box.LineHeight * renderScale), Spacing(box), 1);
+            share = MathF.Min(share, fit.LineHeight / box.LineHeight);
+        }
+        return share;
+    }
+
+    private static TextMesh? Member(GameObject o, string group) =>
+        o.ActiveSelf && o.Get<TextMesh>() is { Group: { } g } t && g == group ? t : null;
+
+    private float Spacing(Box box) => fonts.BuiltIn ? box.LineHeight / 10 : 0;
 
     // The text's line height, wrap width and box height in window units.
     private readonly record struct Box(float LineHeight, float Wrap, float Height)
@@ -72,20 +98,43 @@ internal sealed class TextPainter(Canvas canvas, FontBook fonts)
         public uint FontId;
         public List<(byte[] Utf8, float Width)> Lines { get; } = [];
 
-        public void Build(string text, Box box, Font font, float spacing)
+        // What the group's other texts showed when the size was worked out: another text of it changing moves the size.
+        private string?[] _group = [];
+
+        public void Build(string text, Box box, Font font, float spacing, float largestShare)
         {
             Text = text;
             Box = box;
             FontId = font.Texture.Id;
             Lines.Clear();
-            var fitted = Fit(text, box, font, spacing);
+            var fitted = Fit(text, box, font, spacing, largestShare);
             LineHeight = fitted.LineHeight;
             foreach (var line in fitted.Lines)
                 Lines.Add((Utf8(line), Measure(font, line, LineHeight, spacing)));
         }
 
-        public static FittedText Fit(string text, Box box, Font font, float spacing) =>
-            TextLayout.Fit(text, box.LineHeight, box.Wrap, box.Height, (s, size) => Measure(font, s, size, spacing * size / box.LineHeight));
+        public bool SameGroup(TextMesh text)
+        {
+            if (text.Group is null || text.GameObject.Parent is not { } parent) return _group.Length == 0;
+            int n = 0;
+            var siblings = parent.Children;
+            for (int i = 0; i < siblings.Count; i++)
+                if (Member(siblings[i], text.Group) is { } member && (n >= _group.Length || !ReferenceEquals(_group[n++], member.Shown)))
+                    return false;
+            return n == _group.Length;
+        }
+
+        public void KeepGroup(TextMesh text)
+        {
+            var members = new List<string?>();
+            if (text.Group is not null && text.GameObject.Parent is { } parent)
+                foreach (var sibling in parent.Children)
+                    if (Member(sibling, text.Group) is { } member) members.Add(member.Shown);
+            _group = [.. members];
+        }
+
+        public static FittedText Fit(string text, Box box, Font font, float spacing, float largestShare) =>
+            TextLayout.Fit(text, box.LineHeight, box.Wrap, box.Height, (s, size) => Measure(font, s, size, spacing * size / box.LineHeight), largestShare);
 
         private static unsafe float Measure(Font font, string s, float size, float spacing)
         {

@@ -20,6 +20,9 @@ public sealed class Sprite : Component
     /// <summary>The point of the sprite that sits on the object: (0.5, 0.5) its centre, (0.5, 0) its bottom edge.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>Whether and how the sprite runs on to the window's edges beyond the view.</summary>
+    public Backdrop Backdrop { get; set; }
+
     /// <summary>The name of the sprite shown.</summary>
     public string SpriteName => SpriteId >= 0 && SpriteId < Collection.Names.Count ? Collection.Names[SpriteId] : "";
 
@@ -42,5 +45,6 @@ public sealed class Sprite : Component
         Color = from.Color;
         Order = from.Order;
         Pivot = from.Pivot;
+        Backdrop = from.Backdrop;
     }
 }

@@ -27,6 +27,12 @@ public sealed class TextMesh : Component
     /// <summary>Key of the grown-ups' words shown instead of <see cref="Text"/> (null: the text as written).</summary>
     public string? Key { get; set; }
 
+    /// <summary>
+    /// Texts of one group under one parent are drawn at one size: the largest at which each of them
+    /// fits its box, so a paragraph never shows lines of different sizes (null: the text fits alone).
+    /// </summary>
+    public string? Group { get; set; }
+
     /// <summary>What is drawn: the words under the key in the game's language, else the scene's own text.</summary>
     public string Shown => Key is { } key && GameObject?.Director?.Services.Words?.Find(key) is { } words ? words : Text;
 }

@@ -51,6 +51,7 @@ internal sealed class SpriteDto
     public float[]? Color { get; set; }
     public int Order { get; set; }
     public float[]? Pivot { get; set; }
+    public string? Backdrop { get; set; }
 }
 
 internal sealed class ColliderDto
@@ -81,6 +82,7 @@ internal sealed class TextDto
     public float? Wrap { get; set; }
     public float? Height { get; set; }
     public string? Key { get; set; }
+    public string? Group { get; set; }
 }
 
 internal sealed class ParticlesDto

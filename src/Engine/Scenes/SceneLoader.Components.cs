@@ -37,9 +37,24 @@ public sealed partial class SceneLoader
                 Color = Color(d.Color, Rgba.White, path + ".color"),
                 Order = d.Order,
                 Pivot = Vec2(d.Pivot, new Vector2(0.5f, 0.5f), path + ".pivot"),
+                Backdrop = ReadBackdrop(d.Backdrop, path + ".backdrop"),
             };
             s.SetSprite(id);
             o.AddComponent(s);
+        }
+
+        private Backdrop ReadBackdrop(string? name, string path)
+        {
+            switch (name)
+            {
+                case null: return Backdrop.None;
+                case "stretch": return Backdrop.Stretch;
+                case "mirror": return Backdrop.Mirror;
+                case "mirror-sides": return Backdrop.MirrorSides;
+                default:
+                    Problem(path, $"'{name}' is no way for a backdrop to run on: stretch, mirror or mirror-sides");
+                    return Backdrop.None;
+            }
         }
 
         private void ReadCollider(GameObject o, JsonElement? element, string path)
@@ -68,6 +83,11 @@ public sealed partial class SceneLoader
             {
                 if (key.Length == 0) Problem(path + ".key", "a key of the grown-ups' words cannot be empty");
                 else text.Key = key;
+            }
+            if (d.Group is { } group)
+            {
+                if (group.Length == 0) Problem(path + ".group", "a group of texts needs a name");
+                else text.Group = group;
             }
             o.AddComponent(text);
         }

@@ -8,7 +8,9 @@ namespace FizzLine.Game.Shell;
 /// </summary>
 public sealed class GatePanel : Behaviour
 {
-    private const string QuestionText = "gateQuestion";
+    /// <summary>The text that shows the question.</summary>
+    public const string QuestionText = "gateQuestion";
+
     private const string AnswerText = "gateAnswer";
     private GrownUpGate? _gate;
 

@@ -39,7 +39,8 @@ public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
     private const float MachineUpDelay = 4f;
     private const float CapTime = 3.5f;
     private const float ReadyTime = 5f;
-    private static readonly Vector2 NextAt = new(4f, 0f);
+    // Next lands on the bare wall between the machine and the porthole, clear of the capping button.
+    private static readonly Vector2 NextAt = new(0.7f, 0.5f);
 
     private readonly DelayedLoad _next;
     private int _capped;
