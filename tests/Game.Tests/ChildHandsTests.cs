@@ -231,4 +231,55 @@ public class ChildHandsTests
         Assert.True(rest.Resting);
         Assert.NotNull(host.Director.Find("restPanel"));
     }
+
+    [Fact]
+    public void The_corner_s_play_panel_keeps_each_choice_at_once_and_closes_with_the_corner()
+    {
+        var prefs = new MemoryPrefs();
+        var host = Game(0, prefs).Seconds(1);
+        CornerPanel.Open(host.Director);
+        host.Step().Tap("cornerPlay").Step();
+        Assert.Equal("No limit", host.Get("playTimeText").Get<TextMesh>()!.Text);
+
+        host.Tap("playEasy").Tap("playKiosk").Tap("playTime").Tap("playTime");
+        Assert.False(ChildSettings.EasyHands(prefs));
+        Assert.True(ChildSettings.Kiosk(prefs));
+        Assert.Equal(30, ChildSettings.PlayTime(prefs));
+        Assert.Equal("30 min", host.Get("playTimeText").Get<TextMesh>()!.Text);
+        Assert.Equal("switch_off", SpriteName(host, "playEasy"));
+        Assert.Equal("switch_on", SpriteName(host, "playKiosk"));
+        foreach (var _ in ChildSettings.PlayTimes) host.Tap("playTime");
+        Assert.Equal(30, ChildSettings.PlayTime(prefs));
+
+        host.Tap("playDone").Step();
+        Assert.Null(host.Director.Find("playCorner"));
+        Assert.NotNull(host.Director.Find("grownUpCorner"));
+        host.Tap("cornerPlay").Step();
+        host.Back(true).Step().Back(false).Step();
+        Assert.Null(host.Director.Find("grownUpCorner"));
+        Assert.Null(host.Director.Find("playCorner"));
+    }
+
+    [Theory]
+    [InlineData(-1, true, false, 0)]
+    [InlineData(0, false, false, 0)]
+    [InlineData(1, true, true, 0)]
+    [InlineData(15, true, false, 15)]
+    [InlineData(45, true, false, 0)]
+    [InlineData(60, true, false, 60)]
+    public void A_damaged_or_missing_choice_reads_as_a_fresh_device_s(int stored, bool easy, bool kiosk, int minutes)
+    {
+        var prefs = new MemoryPrefs();
+        if (stored >= 0)
+            foreach (var key in new[] { ChildSettings.EasyHandsKey, ChildSettings.KioskKey, ChildSettings.PlayTimeKey }) prefs.SetInt(key, stored);
+        Assert.Equal(easy, ChildSettings.EasyHands(prefs));
+        Assert.Equal(kiosk, ChildSettings.Kiosk(prefs));
+        Assert.Equal(minutes, ChildSettings.PlayTime(prefs));
+    }
+
+    private static string SpriteName(HeadlessHost host, string name)
+    {
+        var sprite = host.Get(name).Get<Sprite>()!;
+        return sprite.SpriteName;
+    }
 }

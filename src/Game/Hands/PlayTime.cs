@@ -69,6 +69,14 @@ public sealed class PlayTime
         return calm with { Back = false };
     }
 
+    /// <summary>A grown-up chose a play time: it counts from now.</summary>
+    public void Restart(Director d)
+    {
+        _from = d.Time;
+        _sceneWhenDue = -1;
+        _restAt = double.PositiveInfinity;
+    }
+
     /// <summary>A grown-up let play go on: the rest goes and a new play time begins.</summary>
     public void Wake(Director d)
     {
