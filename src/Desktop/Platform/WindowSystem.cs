@@ -14,7 +14,7 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
     private readonly FrameClock _clock = new(fixedStep);
     private readonly PointerTracker _pointer = new();
     private readonly ChildKeys _keys = new();
-    private bool _swallowTouch, _closeAsked, _cursorHidden;
+    private bool _swallowTouch, _closeAsked, _closeWas, _cursorHidden;
 
     /// <summary>The keyboard and gamepad beside the mouse: the big pointer, the one switch, Ctrl+Q held.</summary>
     public ChildDevices Devices { get; } = new();
@@ -65,6 +65,8 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
     private void Lock(bool locked)
     {
         bool close = Raylib_cs.Raylib.WindowShouldClose();
+        bool closeAnew = close && !_closeWas;
+        _closeWas = close;
         if (!locked)
         {
             GameWindow.HandleFullscreenKeys();
@@ -72,7 +74,7 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
             return;
         }
         if (!Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
-        if (close) CloseLocked?.Invoke();
+        if (closeAnew) CloseLocked?.Invoke();
     }
 
     // A touch screen's finger needs no cursor drawn under it; a mouse that moves brings it back.
