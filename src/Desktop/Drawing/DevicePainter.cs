@@ -13,14 +13,14 @@ namespace FizzLine.Desktop.Drawing;
 internal static class DevicePainter
 {
     // In world units, so they keep their size in any window.
-    private const float PointerRadius = 0.42f, Outline = 0.06f, Dot = 0.12f;
+    private const float PointerRadius = 0.5f, Outline = 0.06f, Rim = 0.1f, Dot = 0.12f;
     private const float RingRadius = 0.6f, RingWidth = 0.14f;
     private const int RingSegments = 48;
 
     private static readonly Color Dark = Premultiplied.From(new Rgba(0.16f, 0.14f, 0.24f, 1));
-    private static readonly Color Warm = Premultiplied.From(new Rgba(1f, 0.8f, 0.2f, 0.85f));
+    private static readonly Color Warm = Premultiplied.From(new Rgba(1f, 0.82f, 0.25f, 1));
     private static readonly Color White = Premultiplied.From(Rgba.White);
-    private static readonly Color Ring = Premultiplied.From(new Rgba(0.95f, 0.35f, 0.35f, 0.95f));
+    private static readonly Color Ring = Premultiplied.From(new Rgba(0.95f, 0.35f, 0.35f, 1));
     private static readonly Color RingTrack = Premultiplied.From(new Rgba(0.16f, 0.14f, 0.24f, 0.35f));
 
     /// <summary>Draws the pointer and the ring as the devices are now.</summary>
@@ -31,7 +31,8 @@ internal static class DevicePainter
         {
             var at = devices.Pointer.Position;
             canvas.Circle(at, (PointerRadius + Outline) * unit, Dark);
-            canvas.Circle(at, PointerRadius * unit, Warm);
+            canvas.Circle(at, PointerRadius * unit, White);
+            canvas.Circle(at, (PointerRadius - Rim) * unit, Warm);
             canvas.Circle(at, (Dot + Outline) * unit, Dark);
             canvas.Circle(at, Dot * unit, White);
         }
