@@ -14,7 +14,7 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
     private readonly FrameClock _clock = new(fixedStep);
     private readonly PointerTracker _pointer = new();
     private readonly ChildKeys _keys = new();
-    private bool _swallowTouch, _closeAsked, _closeWas, _cursorHidden;
+    private bool _swallowTouch, _closeAsked, _closeWas, _cursorHidden, _lockedWas;
 
     /// <summary>The keyboard and gamepad beside the mouse: the big pointer, the one switch, Ctrl+Q held.</summary>
     public ChildDevices Devices { get; } = new();
@@ -28,7 +28,7 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
     /// <summary>The speakers.</summary>
     public SoundSystem Sound => sound;
 
-    /// <summary>The window's close button was pressed, or the game asked to end.</summary>
+    /// <summary>The window's close button was pressed (not while locked), Ctrl+Q held long enough, or the game asked to end.</summary>
     public bool ShouldClose => _closeAsked || Devices.QuitHeld || app.QuitRequested;
 
     /// <summary>Whether the last frame was paused (window minimised, or a focus it had was lost).</summary>
@@ -64,16 +64,17 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
     // Locked, the window keys do nothing and a close goes to the gate; the lock goes full screen.
     private void Lock(bool locked)
     {
-        bool close = Raylib_cs.Raylib.WindowShouldClose();
-        bool closeAnew = close && !_closeWas;
+        bool close = GameWindow.CloseRequested;
+        bool closeAnew = close && !_closeWas, lockedAnew = locked && !_lockedWas;
         _closeWas = close;
+        _lockedWas = locked;
         if (!locked)
         {
             GameWindow.HandleFullscreenKeys();
             _closeAsked = close;
             return;
         }
-        if (!Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (lockedAnew) GameWindow.FullScreen();
         if (closeAnew) CloseLocked?.Invoke();
     }
 
