@@ -128,6 +128,9 @@ public sealed class ChildWindowTests
         {
             Input?.Dispose();
             if (!game.HasExited) game.Kill(entireProcessTree: true);
+            // Its window goes with its connection: the next test must not find it still on the display.
+            game.WaitForExit(10_000);
+            Thread.Sleep(300);
             game.Dispose();
             dir.Dispose();
         }
