@@ -218,7 +218,7 @@ public class ChildHandsTests
     }
 
     [Fact]
-    public void Play_time_up_in_a_station_rests_only_once_the_station_is_left()
+    public void Play_time_up_in_a_station_rests_only_once_the_station_is_done_or_left()
     {
         var prefs = new MemoryPrefs();
         prefs.SetInt(ChildSettings.PlayTimeKey, 15);
@@ -226,6 +226,17 @@ public class ChildHandsTests
         var rest = ChildHands.Of(host.Director)!.Rest;
         host.Seconds(15 * 60 + 5);
         Assert.False(rest.Resting);
+        // The child finishes the capping and waits; its Next comes in, the cheer plays out, then the rest.
+        var next = host.Get("btnNext");
+        Assert.True(SwitchOnly(host, () => host.Director.View.Shows(HeadlessHost.CentreOf(next)), 120));
+        Assert.False(rest.Resting);
+        host.Seconds(5);
+        Assert.True(rest.Resting);
+        Assert.Equal(3, host.Director.BuildIndex);
+
+        host = Game(3, prefs);
+        rest = ChildHands.Of(host.Director)!.Rest;
+        host.Seconds(15 * 60 + 5);
         host.Director.LoadNow(4);
         host.Step();
         Assert.True(rest.Resting);

@@ -6,7 +6,7 @@ namespace FizzLine.Game.Hands;
 
 /// <summary>
 /// The play time grown-ups chose: once it is up, the station being played is let finish (the toy
-/// rests when it is done, or at the next scene, or at once on the title screen and the flavours),
+/// rests a moment after it is done, or at the next scene, or at once on the title screen and the flavours),
 /// then a calm rest shows over everything with a soft lullaby and a yawning mascot. Nothing a child
 /// does opens play again; only the grown-ups' gate does, or quitting (Back asks for it, through the
 /// gate). Traced as <c>rest</c> "begins" and "ends".
@@ -14,7 +14,7 @@ namespace FizzLine.Game.Hands;
 public sealed class PlayTime
 {
     private const string Piece = "rest";
-    private const int LastNotStation = 1;
+    private const int LastNotStation = 1, FinalStation = 7;
 
     // The station's own cheer plays out before the rest comes.
     private const double AfterDone = 3;
@@ -50,6 +50,7 @@ public sealed class PlayTime
                 return null;
             }
             if (_sceneWhenDue < 0) _sceneWhenDue = d.BuildIndex;
+            if (double.IsPositiveInfinity(_restAt) && StationDone(d)) _restAt = d.Time + AfterDone;
             if (d.BuildIndex > LastNotStation && d.BuildIndex == _sceneWhenDue && d.Time < _restAt) return null;
             Begin(d);
         }
@@ -88,6 +89,14 @@ public sealed class PlayTime
         if (_panel is { Exists: true }) d.Destroy(_panel);
         _panel = null;
         d.Events?.Record(EventKind.Rest, "ends");
+    }
+
+    // A station is done once its Next has come to rest in view; the line's end, once Home has.
+    private static bool StationDone(Director d)
+    {
+        var end = d.Find(d.BuildIndex == FinalStation ? "Home" : "btnNext");
+        return end is not null && !d.Tweens.IsTweening(end, TweenKind.Move) && d.View.Shows(HeadlessHost.CentreOf(end))
+            && (d.BuildIndex != FinalStation || d.Find("staring") is null);
     }
 
     private void Begin(Director d)
