@@ -52,6 +52,9 @@ public class ChildHandsTests
         // The stations heard a finger: presses, and packs that came to count where it put them.
         Assert.Contains("staring", host.Texts(EventKind.Press));
         Assert.Contains("Sprite (1)", host.Texts(EventKind.Press));
+
+        // At the end of the line the switch goes round again.
+        Assert.True(SwitchOnly(host, () => host.Director.BuildIndex == 1, 30));
     }
 
     [Fact]

@@ -129,7 +129,14 @@ public sealed class AutoPlayer
                 break;
             case 5:
             case 7:
-                if (d.BuildIndex == 7 && EndReached(d)) { Finished = true; Goal = "nothing: the line is done"; return; }
+                if (d.BuildIndex == 7 && EndReached(d))
+                {
+                    // Called on by a child's switch, it goes round again: the end's Replay.
+                    if (_onCall && TapBound(d, "btnReplay")) return;
+                    Finished = true;
+                    Goal = "nothing: the line is done";
+                    return;
+                }
                 if (d.BuildIndex == 5 && TapBound(d, "btnNext", settled: true)) return;
                 if (!DragPack<Drag>(d)) HoldPedal(d);
                 break;
