@@ -11,6 +11,9 @@ namespace FizzLine.Game.Hands;
 /// </summary>
 public sealed class ChildHands : IInputFilter
 {
+    // A press that can do nothing now still sings: the switch has a note of its own.
+    private const string SwitchNote = "switch";
+
     private readonly KeyNotes _notes = new();
     private readonly OneSwitch _switch = new();
     private readonly EasyHands _easy = new();
@@ -46,12 +49,10 @@ public sealed class ChildHands : IInputFilter
         if (unanswered) _notes.Answer(director, SwitchNote, traced: false);
         if (switched is { } frame) return frame with { Back = input.Back, Typed = input.Typed };
         if (!_easy.Busy && !ChildSettings.EasyHands(director.Services.Prefs)) return input;
-        var eased = _easy.Take(director, input, out bool idle);
-        if (idle) _notes.Answer(director, SwitchNote, traced: false);
+        var eased = _easy.Take(director, input, out bool tapMeanwhile);
+        if (tapMeanwhile) _notes.Answer(director, SwitchNote, traced: false);
         return eased;
     }
-
-    private const string SwitchNote = "switch";
 
     private static bool GrownUpsShow(Director d) => GrownUpGate.Of(d) is { } gate && (gate.IsShowing || gate.Corner is { Exists: true });
 }
