@@ -86,10 +86,10 @@ public sealed partial class GateWindowTests
         return events;
     }
 
-    private static T Until<T>(Func<T?> what, string waitingFor) =>
+    internal static T Until<T>(Func<T?> what, string waitingFor) =>
         Within(TimeSpan.FromSeconds(30), what) ?? throw new TimeoutException($"waited 30 s for {waitingFor}");
 
-    private static T? Within<T>(TimeSpan limit, Func<T?> what)
+    internal static T? Within<T>(TimeSpan limit, Func<T?> what)
     {
         var clock = Stopwatch.StartNew();
         do

@@ -27,6 +27,8 @@ Directory.CreateDirectory(folder);
     ("fizz", Effects.Rate, BuddySounds.Fizz(), effectDb),
     ("jingle", Effects.Rate, BuddySounds.Jingle(), effectDb),
     ("music", Music.Rate, Music.Loop(), musicDb),
+    ("lullaby", Notes.Rate, Notes.Lullaby(), musicDb),
+    .. Enumerable.Range(0, Notes.Scale.Length).Select(i => ($"note{i + 1}", Notes.Rate, Notes.Key(i), effectDb)),
 ];
 
 Console.WriteLine($"{"sound",-16}{"rate",7}{"seconds",9}{"peak dBFS",11}{"RMS dB",8}{"centre Hz",11}{">4k dB",8}");
@@ -42,6 +44,6 @@ foreach (var (name, rate, samples, target) in sounds)
         $"{loudness[name],8:0.0}{centre,11:0}{high,8:0.0}");
 }
 
-var effects = loudness.Where(e => e.Key != "music").Select(e => e.Value).ToList();
+var effects = loudness.Where(e => e.Key is not ("music" or "lullaby")).Select(e => e.Value).ToList();
 Console.WriteLine($"effects spread {effects.Max() - effects.Min():0.00} dB, " +
     $"music {effects.Min() - loudness["music"]:0.0} dB under the quietest effect");

@@ -4,6 +4,7 @@ using FizzLine.Desktop.Platform;
 using FizzLine.Desktop.Platform.Audio;
 using FizzLine.Desktop.Services;
 using FizzLine.Engine;
+using FizzLine.Game.Hands;
 using FizzLine.Game.Shell;
 
 namespace FizzLine.Desktop.App;
@@ -130,6 +131,8 @@ internal sealed class StartUp : IDisposable
             Viewport = Viewport.Letterbox(size.Width, size.Height),
         });
         GrownUps.Install(director, GameVersion.Text);
+        // A child's own hands and devices; the autoplay plays with the finger alone.
+        if (!_options.Autoplay) ChildHands.Install(director);
         made.Particles = particles;
         made.App = app;
         made.Events = events;

@@ -3,6 +3,7 @@ using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;
 using FizzLine.Desktop.Services;
 using FizzLine.Game.Autoplay;
+using FizzLine.Game.Hands;
 
 namespace FizzLine.Desktop.App;
 
@@ -46,7 +47,8 @@ internal static class WindowRun
         var check = new SceneCheck(game.Scenes, options.Scene);
         if (check.Problems(wait: true) is { } early) throw new UserError(early);
         game.Icon.GetAwaiter().GetResult().Apply();
-        GameWindow.Show(options.Fullscreen);
+        bool Locked() => options.Kiosk || ChildSettings.Kiosk(game.Director.Services.Prefs);
+        GameWindow.Show(options.Fullscreen || Locked());
 
         var director = game.Director;
         var canvas = new Canvas();
@@ -54,7 +56,12 @@ internal static class WindowRun
         var painter = new FramePainter(canvas, game.Art, game.Fonts, game.Uploads,
             new SceneRenderer(canvas, game.Art, new TextPainter(canvas, game.Fonts), game.Particles), game.Particles, paused);
         // Unattended runs (screenshots, a sped-up demo) take the fixed step, so they always show the same moments.
-        var system = new WindowSystem(game.Sound, game.App, fixedStep: options.Screenshot is not null || options.Speed > 1 || options.ScreenshotEvery is not null);
+        var system = new WindowSystem(game.Sound, game.App, fixedStep: options.Screenshot is not null || options.Speed > 1 || options.ScreenshotEvery is not null)
+        {
+            Kiosk = Locked,
+            CloseLocked = director.Quit,
+        };
+        painter.Devices = system.Devices;
         var player = options.Autoplay ? new AutoPlayer() : null;
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
         using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames) : null;

@@ -39,6 +39,7 @@ internal sealed class LaunchCommand
     };
     private readonly Option<bool> _checkTexts = new("--check-texts") { Description = "Lay out every grown-up text in every language at the window size; exit 1 if any does not fit its panel" };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)" };
+    private readonly Option<bool> _kiosk = new("--kiosk") { Description = "Lock the toy for a small child: full screen, no quitting keys; closing asks the grown-ups' gate" };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save a PNG of the first scene once it has settled, then exit", HelpName = "FILE", CustomParser = OptionValues.PngName };
     private readonly Option<string?> _screenshotDir = new("--screenshot-dir") { Description = "Folder where F12 saves PNG screenshots (with --autoplay also one picture of each scene)", HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
     private readonly Option<int> _scene = new("--scene") { Description = "Build index of the scene to start in (default: 0, the menu)", HelpName = "N", CustomParser = r => OptionValues.Whole(r, 0, int.MaxValue, "a build index of 0 or more") ?? 0 };
@@ -74,6 +75,7 @@ internal sealed class LaunchCommand
         {
             _scenes, _dataDir, _seed, _window, _fullscreen, _screenshot, _screenshotDir, _scene, _validate,
             _autoplay, _headless, _trace, _verbose, _monkey, _speed, _benchFrames, _bench, _recordFrames, _screenshotEvery, _lang, _checkTexts,
+            _kiosk,
         };
         root.Validators.Add(r =>
         {
@@ -109,5 +111,6 @@ internal sealed class LaunchCommand
         ScreenshotEvery = parse.GetValue(_screenshotEvery),
         Language = parse.GetValue(_lang),
         CheckTexts = parse.GetValue(_checkTexts),
+        Kiosk = parse.GetValue(_kiosk),
     };
 }

@@ -18,6 +18,9 @@ internal sealed record LaunchOptions
     /// <summary>Start in borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Locked for a small child: full screen, no quitting keys, closing goes to the grown-ups' gate.</summary>
+    public bool Kiosk { get; init; }
+
     /// <summary>Save a PNG of the settled first scene here and exit.</summary>
     public string? Screenshot { get; init; }
 

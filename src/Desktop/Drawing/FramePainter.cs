@@ -20,6 +20,9 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontB
 
     private (SceneDefinition?, double) _scene;
 
+    /// <summary>The child's devices, whose big pointer and quit ring are drawn over the scene.</summary>
+    public ChildDevices? Devices { get; set; }
+
     /// <summary>Things drawn in the last frame.</summary>
     public int LastDrawCount => renderer.LastDrawCount;
 
@@ -62,6 +65,7 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontB
             renderer.DrawBeside(view, metrics.Width, metrics.Height, background);
         }
         finally { canvas.EndBlend(); }
+        if (Devices is { } devices) DevicePainter.Paint(canvas, devices, metrics.Viewport);
         if (isPaused) PaintPaused(metrics);
     }
 

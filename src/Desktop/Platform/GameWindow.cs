@@ -76,11 +76,14 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The window's size and render scale now.</summary>
     public static ScreenMetrics Metrics => ScreenMetrics.From(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth());
 
-    /// <summary>The close button was pressed, or Ctrl+Q: the grown-up's own ways out, past the gate.</summary>
-    public static bool CloseRequested => Raylib.WindowShouldClose() || QuitKeysPressed;
+    /// <summary>The close button was pressed in the last frame: the grown-up's own way out, past the gate unless the toy is locked.</summary>
+    public static bool CloseRequested => Raylib.WindowShouldClose();
 
-    private static bool QuitKeysPressed =>
-        (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.Q);
+    /// <summary>Goes borderless full screen, unless it is already.</summary>
+    public static void FullScreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>The keys typed since the last frame that the game reads: digits, '\b' for Backspace, '\n' for Enter.</summary>
     public static string TypedKeys()

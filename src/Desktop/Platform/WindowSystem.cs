@@ -13,13 +13,23 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
 {
     private readonly FrameClock _clock = new(fixedStep);
     private readonly PointerTracker _pointer = new();
-    private bool _swallowTouch;
+    private readonly ChildKeys _keys = new();
+    private bool _swallowTouch, _closeAsked, _closeWas, _cursorHidden, _lockedWas;
+
+    /// <summary>The keyboard and gamepad beside the mouse: the big pointer, the one switch, Ctrl+Q held.</summary>
+    public ChildDevices Devices { get; } = new();
+
+    /// <summary>Whether the toy is locked for a small child now (read every frame: the grown-ups may switch it on).</summary>
+    public Func<bool> Kiosk { get; init; } = static () => false;
+
+    /// <summary>What a close of the window does while locked: the game's own quit, through the grown-ups' gate.</summary>
+    public Action? CloseLocked { get; set; }
 
     /// <summary>The speakers.</summary>
     public SoundSystem Sound => sound;
 
-    /// <summary>The window's close button was pressed, or the game asked to end.</summary>
-    public bool ShouldClose => GameWindow.CloseRequested || app.QuitRequested;
+    /// <summary>The window's close button was pressed (not while locked), Ctrl+Q held long enough, or the game asked to end.</summary>
+    public bool ShouldClose => _closeAsked || Devices.QuitHeld || app.QuitRequested;
 
     /// <summary>Whether the last frame was paused (window minimised, or a focus it had was lost).</summary>
     public bool Paused => _clock.Paused;
@@ -30,9 +40,12 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
     /// </summary>
     public (ScreenMetrics Metrics, float? Step, InputFrame Pointer) BeginFrame()
     {
-        GameWindow.HandleFullscreenKeys();
+        bool locked = Kiosk();
+        Lock(locked);
         var metrics = GameWindow.Metrics;
-        var sample = PointerInput.Read();
+        var sample = Devices.Next(PointerInput.Read(), _keys.Read(), ChildKeys.Pad(), GameWindow.FrameSeconds,
+            new System.Numerics.Vector2(metrics.Width, metrics.Height), GameWindow.Now, locked);
+        if (locked) HideTouchCursor();
         bool wasPaused = _clock.Paused;
         var step = _clock.Next(GameWindow.FrameSeconds, GameWindow.Focused, GameWindow.Minimised, sample.Down || sample.WentUp);
         sound.SetPaused(_clock.Paused);
@@ -42,7 +55,35 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
         // While paused nothing is read: a finger lifted meanwhile is seen as up on the first frame back.
         var typed = GameWindow.TypedKeys();
         var pointer = step is null || _swallowTouch ? InputFrame.Idle(sample.Position) : _pointer.Next(sample);
-        return (metrics, step, step is null ? pointer : pointer with { Typed = typed });
+        return (metrics, step, step is null ? pointer : pointer with
+        {
+            Typed = typed, Switch = Devices.Switch, SwitchPressed = Devices.SwitchPressed, Keys = _keys.Pressed,
+        });
+    }
+
+    // Locked, the window keys do nothing and a close goes to the gate; the lock goes full screen.
+    private void Lock(bool locked)
+    {
+        bool close = GameWindow.CloseRequested;
+        bool closeAnew = close && !_closeWas, lockedAnew = locked && !_lockedWas;
+        _closeWas = close;
+        _lockedWas = locked;
+        if (!locked)
+        {
+            GameWindow.HandleFullscreenKeys();
+            _closeAsked = close;
+            return;
+        }
+        if (lockedAnew) GameWindow.FullScreen();
+        if (closeAnew) CloseLocked?.Invoke();
+    }
+
+    // A touch screen's finger needs no cursor drawn under it; a mouse that moves brings it back.
+    private void HideTouchCursor()
+    {
+        if (Devices.LastWasTouch == _cursorHidden) return;
+        _cursorHidden = Devices.LastWasTouch;
+        GameWindow.SetCursorVisible(!_cursorHidden);
     }
 
     /// <summary>After the frame's steps: the music is kept fed.</summary>

@@ -57,6 +57,9 @@ public sealed class Director
     /// <summary>The grown-ups' gate that links and quitting pass; with none they go out at once.</summary>
     public IGrownUpGate? Gate { get; set; }
 
+    /// <summary>What a child's hands and devices do before the gate and the pointer see it (a switch, keys, easy hands); none: the input as the host saw it.</summary>
+    public IInputFilter? Hands { get; set; }
+
     /// <summary>Where exceptions from game code go; when null they are thrown to the host.</summary>
     public Action<Exception>? OnFault { get; set; }
 
@@ -128,6 +131,7 @@ public sealed class Director
         // Warning: the order of these phases is what the game's timing rests on.
         FrameIndex++;
         Time += dt;
+        if (Hands is { } hands) input = Filtered(hands, input);
         if (Gate is { } gate) input = GateTakes(gate, input);
         Input = input;
         Pointer.Dispatch(input);
@@ -204,6 +208,17 @@ public sealed class Director
     private InputFrame GateTakes(IGrownUpGate gate, InputFrame input)
     {
         try { return gate.Take(this, input); }
+        catch (Exception e) when (OnFault is { } report)
+        {
+            report(e);
+            return input;
+        }
+    }
+
+    // The hands are game code too, behind the same barrier as the gate.
+    private InputFrame Filtered(IInputFilter hands, InputFrame input)
+    {
+        try { return hands.Take(this, input); }
         catch (Exception e) when (OnFault is { } report)
         {
             report(e);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace FizzLine.Engine;
 
-/// <summary>The pointer, the Back key and the keys typed, as the host saw them during one frame.</summary>
+/// <summary>The pointer, the Back key, the one switch and the keys typed or pressed, as the host saw them during one frame.</summary>
 public readonly record struct InputFrame
 {
     /// <summary>Pointer position in screen pixels, y down.</summary>
@@ -23,7 +23,17 @@ public readonly record struct InputFrame
     /// <summary>Keys typed during the frame: digits, '\b' for the erase key, '\n' for Enter ("" when none).</summary>
     public string Typed { get => _typed ?? ""; init => _typed = value; }
 
+    /// <summary>The one switch (Space, Enter, a gamepad's A) is down at the end of the frame.</summary>
+    public bool Switch { get; init; }
+
+    /// <summary>The one switch went down during the frame.</summary>
+    public bool SwitchPressed { get; init; }
+
+    /// <summary>The names of the other keys that went down during the frame, for the toy to answer (empty when none).</summary>
+    public IReadOnlyList<string> Keys { get => _keys ?? []; init => _keys = value; }
+
     private readonly string? _typed;
+    private readonly IReadOnlyList<string>? _keys;
 
     /// <summary>No pointer activity, the pointer resting at a point.</summary>
     public static InputFrame Idle(Vector2 at) => new() { Position = at };

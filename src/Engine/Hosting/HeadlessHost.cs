@@ -14,6 +14,8 @@ public sealed class HeadlessHost
     private readonly EventRecorder _recorder = new();
     private Vector2 _pointer = new(960, 540);
     private bool _held, _pressed, _released, _back;
+    private bool _switch, _switchPressed;
+    private string[] _keys = [];
 
     /// <summary>A host over a set of scenes, showing the grown-ups' words given (none: the scenes' own texts); sounds go nowhere unless a presentation is given to hear them.</summary>
     public HeadlessHost(ISceneSource scenes, IKeyValueStore? prefs = null, int seed = 1, float dt = Clock.FixedStep, IWords? words = null, IPresentation? presentation = null)
@@ -78,8 +80,13 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < frames; i++)
         {
-            var input = new InputFrame { Position = _pointer, Held = _held, Pressed = _pressed, Released = _released, Back = _back };
-            _pressed = _released = false;
+            var input = new InputFrame
+            {
+                Position = _pointer, Held = _held, Pressed = _pressed, Released = _released, Back = _back,
+                Switch = _switch, SwitchPressed = _switchPressed, Keys = _keys,
+            };
+            _pressed = _released = _switchPressed = false;
+            _keys = [];
             Director.Step(Dt, input);
         }
         return this;
@@ -163,6 +170,21 @@ public sealed class HeadlessHost
     public HeadlessHost Back(bool down)
     {
         _back = down;
+        return this;
+    }
+
+    /// <summary>Holds or lets go of the one switch (its press is delivered with the next step).</summary>
+    public HeadlessHost Switch(bool down)
+    {
+        _switchPressed |= down && !_switch;
+        _switch = down;
+        return this;
+    }
+
+    /// <summary>Keys that go down with the next step, by name.</summary>
+    public HeadlessHost Keys(params string[] names)
+    {
+        _keys = names;
         return this;
     }
 

@@ -32,6 +32,24 @@ public sealed class AutoPlayer
     private int _flavour;
     private bool _waiting;
     private bool _closedBox;
+    private readonly bool _onCall;
+
+    /// <summary>A player that plays the line by itself.</summary>
+    public AutoPlayer() { }
+
+    /// <summary>
+    /// A player that does one step of the line each time it is called on (a child's one switch): it
+    /// acts at once, without looking at a new scene first.
+    /// </summary>
+    public static AutoPlayer OnCall() => new(onCall: true);
+
+    private AutoPlayer(bool onCall) => _onCall = onCall;
+
+    /// <summary>Whether a gesture is under way: asking for the next frame goes on with it rather than planning a new one.</summary>
+    public bool Busy => _gestures.Count > 0 || _holdWhile is not null;
+
+    /// <summary>Whether the gesture's next frame lifts the finger.</summary>
+    public bool LiftsNext => _holdWhile is null && _gestures.TryPeek(out var g) && g.Release;
 
     /// <summary>What the player is waiting for now, for the message when it is stuck.</summary>
     public string Goal
@@ -73,7 +91,7 @@ public sealed class AutoPlayer
             return Frame(d, _fingerAt, released: true);
         }
         if (_gestures.Count > 0) return Play(d, _gestures.Dequeue());
-        if (d.Time - d.SceneStartTime < LookSeconds) return InputFrame.Idle(Screen(d, _fingerAt));
+        if (!_onCall && d.Time - d.SceneStartTime < LookSeconds) return InputFrame.Idle(Screen(d, _fingerAt));
         Plan(d);
         return _gestures.Count > 0 ? Play(d, _gestures.Dequeue()) : InputFrame.Idle(Screen(d, _fingerAt));
     }
@@ -120,6 +138,8 @@ public sealed class AutoPlayer
                 if (d.BuildIndex == 7 && EndReached(d))
                 {
                     CheckEndWays(d);
+                    // Called on by a child's switch, it goes round again: the end's Replay.
+                    if (_onCall && Stranded is null && TapBound(d, "btnReplay")) return;
                     Finished = Stranded is null;
                     Goal = Stranded ?? "nothing: the line is done";
                     return;

@@ -86,6 +86,10 @@ public sealed class CornerPanel : Behaviour
     [Operation]
     public void Policy() => Director.Services.Links.Open(BuildSettings.PrivacyPolicyUrl);
 
+    /// <summary>How the child plays: easy hands, the lock, the play time, over the corner.</summary>
+    [Operation]
+    public void Play() => Hands.PlayCorner.Open(Director, GameObject);
+
     /// <summary>Done, Back (through the gate's hold on the keys), or a tap beside the panel.</summary>
     [Operation]
     public void Close() => Destroy(GameObject);

@@ -68,6 +68,47 @@ internal sealed partial class FakeInput : IDisposable
         Thread.Sleep(60);
     }
 
+    /// <summary>Holds keys down together (in order, let go in reverse) for a while: a chord such as Ctrl+Q.</summary>
+    public void Hold(string[] names, int holdMs)
+    {
+        Focus();
+        var codes = names.Select(n => (uint)XKeysymToKeycode(_display, XStringToKeysym(n))).ToArray();
+        foreach (var code in codes)
+        {
+            XTestFakeKeyEvent(_display, code, 1, 0);
+            XFlush(_display);
+            Thread.Sleep(30);
+        }
+        Thread.Sleep(holdMs);
+        foreach (var code in codes.Reverse())
+        {
+            XTestFakeKeyEvent(_display, code, 0, 0);
+            XFlush(_display);
+        }
+        Thread.Sleep(60);
+    }
+
+    /// <summary>Asks the window to close, as its title bar's close button does (the window manager's delete message).</summary>
+    public void Close()
+    {
+        // An XClientMessageEvent of a 64-bit system: type, serial, send_event, display, window, message_type, format, data.
+        var e = new byte[192];
+        BitConverter.GetBytes(33).CopyTo(e, 0); // ClientMessage
+        BitConverter.GetBytes(1).CopyTo(e, 16);
+        BitConverter.GetBytes((long)_display).CopyTo(e, 24);
+        BitConverter.GetBytes((long)_window).CopyTo(e, 32);
+        BitConverter.GetBytes((long)XInternAtom(_display, "WM_PROTOCOLS", 0)).CopyTo(e, 40);
+        BitConverter.GetBytes(32).CopyTo(e, 48);
+        BitConverter.GetBytes((long)XInternAtom(_display, "WM_DELETE_WINDOW", 0)).CopyTo(e, 56);
+        var handle = GCHandle.Alloc(e, GCHandleType.Pinned);
+        try
+        {
+            if (XSendEvent(_display, _window, 0, 0, handle.AddrOfPinnedObject()) == 0) throw new InvalidOperationException("the close message could not be sent");
+        }
+        finally { handle.Free(); }
+        XFlush(_display);
+    }
+
     /// <summary>Moves the mouse to a point of the window and clicks the left button there.</summary>
     public void Click(float x, float y)
     {
@@ -121,6 +162,8 @@ internal sealed partial class FakeInput : IDisposable
     [LibraryImport(X11)] private static partial void XFlush(nint display);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XStringToKeysym(string name);
     [LibraryImport(X11)] private static partial byte XKeysymToKeycode(nint display, nint keysym);
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
+    [LibraryImport(X11)] private static partial int XSendEvent(nint display, nint w, int propagate, nint mask, nint e);
     [LibraryImport(XTest)] private static partial void XTestFakeKeyEvent(nint display, uint keycode, int isPress, nint delay);
     [LibraryImport(XTest)] private static partial void XTestFakeButtonEvent(nint display, uint button, int isPress, nint delay);
     [LibraryImport(XTest)] private static partial void XTestFakeMotionEvent(nint display, int screen, int x, int y, nint delay);
