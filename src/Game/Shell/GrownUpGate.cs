@@ -85,8 +85,9 @@ public sealed class GrownUpGate : IGrownUpGate
         Question = NewQuestion(director);
         Shown++;
         director.Events?.Record(EventKind.Gate, "shown " + request.What);
-        // For whoever reads the log (and the window test that answers it with real keys).
-        director.Services.Log.Write($"gate: {Question.A} x {Question.B} asked before the {request.What}");
+        // The sum goes to a trace a developer asked for (the window test answers it with real keys), never
+        // to the log kept on the device: the notice promises that log holds no more than starts and faults.
+        director.Events?.Record(EventKind.Log, $"gate: {Question.A} x {Question.B} asked before the {request.What}");
         gatePanel.Open(this, WordBook.Of(director).Format("gate.question", Question.A, Question.B));
     }
 
