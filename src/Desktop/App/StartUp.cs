@@ -64,10 +64,10 @@ internal sealed class StartUp : IDisposable
     private static IKeyValueStore Prefs(LaunchOptions options, IDebugLog notices)
     {
         // The demo never touches the real settings: a parent who watches it first still meets the notice.
-        var folder = options.DataDir ?? (options.Autoplay ? null : DataFolder.Default());
+        var folder = options.DataDir ?? (options.Autoplay ? null : DataFolder.SettingsMovedIn(notices));
         // Written behind: a settings change never waits a frame for the disk.
         if (folder is not null) return new FilePrefs(folder, notices, writeBehind: true);
-        if (!options.Autoplay) notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
+        if (!options.Autoplay) notices.Write("settings: no settings folder (HOME is not an absolute path); this run keeps its settings in memory only");
         return new MemoryPrefs();
     }
 

@@ -21,7 +21,7 @@ public static class GrownUpTexts
     public const string CornerDone = "Done";
     public const string NoticeTitle = "Hello, grown-ups!";
     public const string NoticeLine1 = "No names, no accounts, no chat.";
-    public const string NoticeLine2 = "This device keeps only your OK, your sound and language choices and a short log.";
+    public const string NoticeLine2 = "This device keeps only your OK, your choices (sound, language, window) and a short log.";
     public const string NoticeLine3 = "The blue button opens our privacy policy.";
 
     private static readonly Dictionary<string, string> s_texts = new(StringComparer.Ordinal)
