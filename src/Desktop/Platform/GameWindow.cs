@@ -59,6 +59,7 @@ internal sealed class GameWindow : IDisposable
     public static void Show(bool fullscreen, (int X, int Y)? at = null)
     {
         if (at is var (x, y) && OnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        WindowClass.Apply(); // before it is mapped: a desktop reads the class once, as the window first shows
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (fullscreen) ToggleFullscreen();
     }
