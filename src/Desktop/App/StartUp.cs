@@ -112,13 +112,14 @@ internal sealed class StartUp : IDisposable
         var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
         var events = new EventRecorder { Heard = trace is null ? null : trace.Write };
         var size = _size.Task.GetAwaiter().GetResult();
+        var links = new LinkOpener(log, links: DesktopLinks.Load(AppContext.BaseDirectory, log.Notices));
         var words = new WordBook(prefs, SystemLanguages.Find(), _options.Language, FontCoverage.Languages(made.FontFile), log.Notices);
         var director = events.Listen(new Director(events.Wrap(new FizzLine.Engine.Services
         {
             Random = new SeededRandom(seed),
             Prefs = prefs,
             Ads = new LocalAds(log),
-            Links = new LinkOpener(log, links: DesktopLinks.Load(AppContext.BaseDirectory, log.Notices)),
+            Links = links,
             Log = log,
             App = app,
             Presentation = new DesktopPresentation(made.Sound, particles),
@@ -130,6 +131,7 @@ internal sealed class StartUp : IDisposable
             Viewport = Viewport.Letterbox(size.Width, size.Height),
         });
         GrownUps.Install(director, GameVersion.Text);
+        links.ShowPolicy = () => PolicyPage.Open(director);
         made.Particles = particles;
         made.App = app;
         made.Events = events;

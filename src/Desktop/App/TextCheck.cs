@@ -12,7 +12,7 @@ namespace FizzLine.Desktop.App;
 /// </summary>
 internal static class TextCheck
 {
-    private static readonly string[] GrownUpPieces = ["gate", "corner"];
+    private static readonly string[] GrownUpPieces = ["gate", "corner", "policy"];
 
     /// <summary>Prints the report; 0 when everything fits and every language has every key.</summary>
     public static int Run(GameContent content, FontBook fonts, string? fontFile, TextWriter output)

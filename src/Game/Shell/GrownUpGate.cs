@@ -54,6 +54,9 @@ public sealed class GrownUpGate : IGrownUpGate
     /// <summary>The grown-ups' corner while it is open.</summary>
     internal CornerPanel? Corner { get; set; }
 
+    /// <summary>The privacy policy page while it shows.</summary>
+    internal PolicyPage? Policy { get; set; }
+
     /// <summary>The director's gate when it is this kind, else null.</summary>
     public static GrownUpGate? Of(Director director) => director.Gate as GrownUpGate;
 
@@ -109,6 +112,13 @@ public sealed class GrownUpGate : IGrownUpGate
             if (backPressed && IsShowing) Close(director);
             _holdBack = input.Back;
             return input with { Back = false, Typed = "" };
+        }
+        if (Policy is { Exists: true } policy)
+        {
+            // The page lies over everything, the corner too: Back closes the page alone.
+            if (backPressed) policy.Close();
+            _holdBack = input.Back;
+            return input with { Back = false };
         }
         if (Corner is { Exists: true } corner)
         {
