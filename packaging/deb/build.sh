@@ -21,7 +21,7 @@ mkdir -p "$lib" "$root/usr/bin" "$share/applications" "$share/metainfo" "$share/
 
 cp -a "$program/." "$lib/"
 # A package puts the menu entry and icons in the system's folders: the per-user scripts have no place.
-rm -f "$lib/install.sh" "$lib/uninstall.sh"
+rm -f "$lib/install.sh" "$lib/uninstall.sh" "$lib/$id.desktop" "$lib/$id.metainfo.xml" "$lib/fizzline.6"
 # A build that is not for one system carries every system's native libraries: this package is for amd64.
 if [ -d "$lib/runtimes" ]; then
   find "$lib/runtimes" -mindepth 1 -maxdepth 1 ! -name linux-x64 -exec rm -rf {} +
