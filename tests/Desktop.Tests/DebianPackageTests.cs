@@ -17,10 +17,10 @@ public sealed class DebianPackageTests
     [Fact]
     public void The_package_holds_the_program_under_usr_and_installs_and_removes_cleanly_where_there_is_root()
     {
-        Skips.Unless(OperatingSystem.IsLinux() && Tool("dpkg-deb") is not null, "dpkg-deb is not installed: no Debian package can be made here");
+        Skips.Unless(OperatingSystem.IsLinux() && Checkout.Tool("dpkg-deb") is not null, "dpkg-deb is not installed: no Debian package can be made here");
         using var dir = new TempFolder();
         var deb = dir.File("fizzline.deb");
-        var build = ProgramRun.RunTool("bash", [Path.Combine(Checkout(), "packaging", "deb", "build.sh"), ProgramRun.Folder, "0.0.1", deb]);
+        var build = ProgramRun.RunTool("bash", [Path.Combine(Checkout.Root, "packaging", "deb", "build.sh"), ProgramRun.Folder, "0.0.1", deb]);
         Assert.True(build.ExitCode == 0, build.ToString());
 
         var listed = ProgramRun.RunTool("dpkg-deb", ["-c", deb]).Output;
@@ -47,15 +47,5 @@ public sealed class DebianPackageTests
         }
         Assert.All(Installed, f => Assert.False(File.Exists(f), $"{f} is still there after dpkg -r"));
         Assert.False(Directory.Exists("/usr/lib/fizzline"), "/usr/lib/fizzline is still there after dpkg -r");
-    }
-
-    private static string? Tool(string name) => Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator)
-        .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
-
-    private static string Checkout()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "FizzLine.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException($"no checkout above {AppContext.BaseDirectory}");
     }
 }

@@ -128,21 +128,11 @@ public sealed class DesktopEntryTests
         Assert.Equal("oars-1.1", page.Element("content_rating")?.Attribute("type")?.Value);
         Assert.Empty(page.Element("content_rating")!.Elements()); // no violence, no purchases, no ads, no chat: every item "none"
         foreach (var image in page.Descendants("image"))
-            Assert.True(File.Exists(Path.Combine(Checkout(), "docs", Path.GetFileName(image.Value))), $"{image.Value} is not a picture in docs/");
-        var validator = Tool("appstreamcli");
+            Assert.True(File.Exists(Path.Combine(Checkout.Root, "docs", Path.GetFileName(image.Value))), $"{image.Value} is not a picture in docs/");
+        var validator = Checkout.Tool("appstreamcli");
         Skips.Unless(validator is not null, "appstreamcli is not installed (Debian's appstream has it; .ci/run installs it)");
         var run = ProgramRun.RunTool(validator!, ["validate", "--no-net", metainfo]);
         Assert.True(run.ExitCode == 0, run.ToString());
-    }
-
-    private static string? Tool(string name) => Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator)
-        .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
-
-    private static string Checkout()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "FizzLine.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException($"no checkout above {AppContext.BaseDirectory}");
     }
 
     private static void NeedShell() => Skips.Unless(!OperatingSystem.IsWindows(), "the menu entry and its scripts are for Linux desktops");

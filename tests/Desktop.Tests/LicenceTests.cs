@@ -21,19 +21,12 @@ public sealed class LicenceTests
     // The packages whose files go into the program: those restored for the game with code or native libraries.
     private static List<string> ShippedPackages()
     {
-        var assets = Path.Combine(Checkout(), "src", "Desktop", "obj", "project.assets.json");
+        var assets = Path.Combine(Checkout.Root, "src", "Desktop", "obj", "project.assets.json");
         using var json = JsonDocument.Parse(File.ReadAllText(assets));
         var target = json.RootElement.GetProperty("targets").EnumerateObject().First(t => !t.Name.Contains('/', StringComparison.Ordinal));
         return [.. target.Value.EnumerateObject()
             .Where(p => p.Value.GetProperty("type").GetString() == "package")
             .Where(p => p.Value.TryGetProperty("runtime", out _) || p.Value.TryGetProperty("native", out _) || p.Value.TryGetProperty("runtimeTargets", out _))
             .Select(p => p.Name.Split('/')[0])];
-    }
-
-    private static string Checkout()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "FizzLine.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException($"no checkout above {AppContext.BaseDirectory}");
     }
 }

@@ -70,11 +70,12 @@ public sealed class WordsTests
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (var language in GrownUpWords.Shipped)
             foreach (var key in new[] { "notice.title", "notice.line1", "notice.line2", "notice.line3", "gate.back", "corner.title", "corner.music",
-                                        "corner.sounds", "corner.volume", "corner.notice", "corner.language", "corner.policy", "corner.done" })
+                                        "corner.sounds", "corner.volume", "corner.notice", "corner.language", "corner.policy", "corner.done", "policy.body" })
                 Assert.Contains($"{language} {key} (", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("does not fit", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("cannot draw", run.Output, StringComparison.Ordinal);
-        Assert.Contains($"texts: {13 * GrownUpWords.Shipped.Count} checked in {GrownUpWords.Shipped.Count} languages, 0 problems", run.Output, StringComparison.Ordinal);
+        // 13 texts on the notice, the gate and the corner; the policy page's title, words and Done.
+        Assert.Contains($"texts: {16 * GrownUpWords.Shipped.Count} checked in {GrownUpWords.Shipped.Count} languages, 0 problems", run.Output, StringComparison.Ordinal);
     }
 
     [Fact]
