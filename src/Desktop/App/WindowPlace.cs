@@ -23,6 +23,7 @@ internal readonly record struct WindowPlace(int X, int Y, int Width, int Height,
     /// not when it is given a size, and not for the unattended runs (the demo, screenshots, checks,
     /// timings), which always look the same.
     /// </summary>
+    // The head start glances for the same options by name (LaunchCommand.Shape).
     public static bool Remembers(LaunchOptions o) =>
         !o.WindowGiven && !o.Autoplay && o.Screenshot is null && !o.CheckTexts && o.BenchFrames is null && !o.Bench
         && o.RecordFrames is null && o.ScreenshotEvery is null;
@@ -54,11 +55,12 @@ internal readonly record struct WindowPlace(int X, int Y, int Width, int Height,
     {
         if (folder is null) return;
         var file = Path.Combine(folder, FileName);
-        var temporary = file + ".new";
+        // A fresh name that no file or link can already have: nothing planted in the folder is written through.
+        var temporary = $"{file}.{Guid.NewGuid():N}.new";
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = File.Create(temporary))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
                 writer.WriteStartObject();
