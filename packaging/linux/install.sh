@@ -36,15 +36,29 @@ for size in 16 24 32 48 64 128 256 512; do
 done
 icons="$icons icons/hicolor/scalable/apps/fizzline.svg"
 
-entry="$data/applications/fizzline.desktop"
+id=org.fizzline.FizzLine
+entry="$data/applications/$id.desktop"
+# The folders this makes are noted too, so that uninstall.sh takes them out again once they are empty.
+made=""
+for icon in applications/$id.desktop $icons; do
+  dir=${icon%/*}
+  while [ -n "$dir" ] && [ "$dir" != . ]; do
+    case " $made " in *" $dir "*) ;; *) [ -d "$data/$dir" ] || made="$made $dir" ;; esac
+    case $dir in */*) dir=${dir%/*} ;; *) dir="" ;; esac
+  done
+done
 mkdir -p "$data/applications"
+# An entry of an older version, under the old name, makes way for this one.
+old="$data/applications/fizzline.desktop"
+if [ -f "$old" ] && grep -q "^# Put here by FizzLine's install.sh;" "$old"; then rm -f "$old"; fi
 {
   echo "# Put here by FizzLine's install.sh; its uninstall.sh takes out this entry and these files:"
   for icon in $icons; do echo "# installed: $icon"; done
+  for dir in $made; do echo "# made: $dir"; done
   EXEC_VALUE=$exec_value TRYEXEC_VALUE=$tryexec_value awk '
     /^Exec=/    { print "Exec=" ENVIRON["EXEC_VALUE"]; next }
     /^TryExec=/ { print "TryExec=" ENVIRON["TRYEXEC_VALUE"]; next }
-    { print }' "$here/fizzline.desktop"
+    { print }' "$here/$id.desktop"
 } > "$entry.tmp"
 mv -f "$entry.tmp" "$entry"
 
@@ -57,6 +71,6 @@ for icon in $icons; do
   cp -f "$from" "$data/$icon"
 done
 # Icon themes look again when their folder changes.
-touch "$data/icons/hicolor" 2>/dev/null || true
+touch -c "$data/icons/hicolor" 2>/dev/null || true
 
 echo "FizzLine is in the application menu (Games). To take it out: $here/uninstall.sh"

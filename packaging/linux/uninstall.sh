@@ -1,12 +1,14 @@
 #!/bin/sh
 # Takes FizzLine out of this user's application menu: removes the menu entry that install.sh put
-# under ${XDG_DATA_HOME:-~/.local/share} and the icons that entry lists, nothing else. The game's
-# folder, its settings and its log stay.
+# under ${XDG_DATA_HOME:-~/.local/share}, the icons that entry lists and the folders it made once
+# they are empty, nothing else. The game's folder, its settings and its log stay.
 set -eu
 
 data=${XDG_DATA_HOME:-}
 case $data in /*) ;; *) data="$HOME/.local/share" ;; esac
-entry="$data/applications/fizzline.desktop"
+entry="$data/applications/org.fizzline.FizzLine.desktop"
+# An older version's install.sh named the entry after the program.
+[ -f "$entry" ] || [ ! -f "$data/applications/fizzline.desktop" ] || entry="$data/applications/fizzline.desktop"
 
 if [ ! -f "$entry" ]; then
   echo "FizzLine is not in the application menu (no $entry)"
@@ -25,7 +27,16 @@ sed -n 's/^# installed: //p' "$entry" | while IFS= read -r icon; do
       rm -f "$data/$icon" ;;
   esac
 done
+# The folders install.sh made, deepest first, each only when nothing else is left in it.
+made=$(sed -n 's/^# made: //p' "$entry" | awk '{ print length($0) "\t" $0 }' | sort -rn | cut -f2-)
 rm -f "$entry"
-touch "$data/icons/hicolor" 2>/dev/null || true
+printf '%s\n' "$made" | while IFS= read -r dir; do
+  case $dir in
+    applications | icons | icons/hicolor | icons/hicolor/[0-9]*x[0-9]* | icons/hicolor/[0-9]*x[0-9]*/apps | icons/hicolor/scalable | icons/hicolor/scalable/apps)
+      case $dir in *..* | *' '*) continue ;; esac
+      rmdir -- "$data/$dir" 2>/dev/null || true ;;
+  esac
+done
+touch -c "$data/icons/hicolor" 2>/dev/null || true
 
 echo "FizzLine is out of the application menu; its folder, settings and log are still there"

@@ -6,6 +6,14 @@ namespace FizzLine.Desktop.Tests;
 public sealed class AssetCheckTests
 {
     [Fact]
+    public void No_art_of_the_game_has_text_so_the_builds_handed_out_can_leave_the_text_shaper_out()
+    {
+        var svgs = Directory.GetFiles(Path.Combine(ProgramRun.Folder, "assets"), "*.svg", SearchOption.AllDirectories);
+        Assert.NotEmpty(svgs);
+        Assert.All(svgs, f => Assert.DoesNotMatch(@"<(svg:)?(text|tspan|textPath)\b", File.ReadAllText(f)));
+    }
+
+    [Fact]
     public void A_broken_svg_and_a_sound_that_is_no_sound_are_named_with_the_scene_that_uses_them_and_good_art_is_not()
     {
         var root = Path.Combine(ProgramRun.Folder, "Fixtures", "broken-assets");

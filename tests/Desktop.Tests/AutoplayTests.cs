@@ -59,7 +59,7 @@ public sealed class AutoplayTests
     public void A_headless_run_without_a_player_is_refused_with_a_reason()
     {
         var run = ProgramRun.Run(["--headless"]);
-        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(2, run.ExitCode); // a command line that cannot be played, told before anything starts
         Assert.Contains("--autoplay", run.Error);
     }
 

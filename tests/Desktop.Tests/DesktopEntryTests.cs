@@ -11,18 +11,23 @@ public sealed class DesktopEntryTests
 {
     private static readonly int[] IconSizes = [16, 24, 32, 48, 64, 128, 256, 512];
 
+    // The menu entry is named by the game's id, as the window's class and the software centre's page are.
+    private const string Entry = "org.fizzline.FizzLine.desktop";
+
     // A folder name full of what a shell or the menu's own Exec rules would read as something else.
     private const string OddName = "it's an \"odd\" $HOME `folder` 100% \\ ; rm -rf ~ #";
 
     [Fact]
     public void The_entry_shipped_beside_the_program_names_it_and_its_icon()
     {
-        var entry = Keys(File.ReadAllText(Path.Combine(ProgramRun.Folder, "fizzline.desktop")));
+        var entry = Keys(File.ReadAllText(Path.Combine(ProgramRun.Folder, Entry)));
         Assert.Equal("fizzline", entry["Exec"]);
         Assert.True(Executable(Path.Combine(ProgramRun.Folder, entry["Exec"])), "no executable fizzline beside the entry");
         Assert.Equal("fizzline", entry["Icon"]);
         Assert.Contains("Game", entry["Categories"].Split(';'));
-        Assert.Equal("FizzLine", entry["StartupWMClass"]); // the window's class, so the menu's icon is the window's
+        Assert.Equal("org.fizzline.FizzLine", entry["StartupWMClass"]); // the window's class, so the menu's icon is the window's
+        foreach (var code in new[] { "de", "es", "fr", "it", "nl", "pl", "pt", "sv" })
+            Assert.True(entry.ContainsKey($"Name[{code}]") && entry.ContainsKey($"Comment[{code}]"), $"no name and comment in '{code}'");
     }
 
     [Theory]
@@ -45,7 +50,7 @@ public sealed class DesktopEntryTests
         var install = ProgramRun.RunTool("sh", [Path.Combine(folder, "install.sh")], env);
         Assert.True(install.ExitCode == 0, install.ToString());
 
-        var installed = Path.Combine(data, "applications", "fizzline.desktop");
+        var installed = Path.Combine(data, "applications", Entry);
         var entry = Keys(File.ReadAllText(installed));
         var program = Path.Combine(Path.GetFullPath(folder), "fizzline");
         Assert.Equal([program], ExecArguments(entry["Exec"]));
@@ -62,11 +67,28 @@ public sealed class DesktopEntryTests
     }
 
     [Fact]
+    public void Uninstall_takes_out_the_folders_install_made_once_they_are_empty_and_an_older_entry_makes_way()
+    {
+        NeedShell();
+        using var dir = new TempFolder();
+        var data = Path.Combine(dir.Path, "data");
+        var older = Path.Combine(data, "applications", "fizzline.desktop");
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data };
+        Directory.CreateDirectory(Path.GetDirectoryName(older)!);
+        File.WriteAllText(older, "# Put here by FizzLine's install.sh; its uninstall.sh takes out this entry and these files:\n[Desktop Entry]\n");
+        Assert.Equal(0, ProgramRun.RunTool("sh", [Path.Combine(ProgramRun.Folder, "install.sh")], env).ExitCode);
+        Assert.False(File.Exists(older));
+        Assert.Equal(0, ProgramRun.RunTool("sh", [Path.Combine(ProgramRun.Folder, "uninstall.sh")], env).ExitCode);
+        // applications was there before (the older entry's); every icon folder was made, and goes.
+        Assert.Equal([Path.Combine(data, "applications")], Directory.GetFileSystemEntries(data, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void Uninstall_leaves_an_entry_that_install_did_not_write()
     {
         NeedShell();
         using var dir = new TempFolder();
-        var theirs = Path.Combine(dir.Path, "applications", "fizzline.desktop");
+        var theirs = Path.Combine(dir.Path, "applications", Entry);
         Directory.CreateDirectory(Path.GetDirectoryName(theirs)!);
         File.WriteAllText(theirs, "[Desktop Entry]\nType=Application\nName=Someone else's\nExec=true\n");
         var run = ProgramRun.RunTool("sh", [Path.Combine(ProgramRun.Folder, "uninstall.sh")], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dir.Path });
@@ -88,11 +110,29 @@ public sealed class DesktopEntryTests
         var install = ProgramRun.RunTool("sh", [Path.Combine(folder, "install.sh")], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
         Assert.True(install.ExitCode == 0, install.ToString());
 
-        foreach (var file in new[] { Path.Combine(ProgramRun.Folder, "fizzline.desktop"), Path.Combine(data, "applications", "fizzline.desktop") })
+        foreach (var file in new[] { Path.Combine(ProgramRun.Folder, Entry), Path.Combine(data, "applications", Entry) })
         {
             var run = ProgramRun.RunTool(validator!, [file]);
             Assert.True(run.ExitCode == 0 && run.Output.Length == 0 && run.Error.Length == 0, $"{file}:\n{run}");
         }
+    }
+
+    [Fact]
+    public void The_software_centre_page_names_the_entry_and_passes_appstreamcli_validate()
+    {
+        NeedShell();
+        var metainfo = Path.Combine(ProgramRun.Folder, "org.fizzline.FizzLine.metainfo.xml");
+        var page = System.Xml.Linq.XDocument.Load(metainfo).Root!;
+        Assert.Equal("org.fizzline.FizzLine", page.Element("id")?.Value);
+        Assert.Equal(Entry, page.Element("launchable")?.Value);
+        Assert.Equal("oars-1.1", page.Element("content_rating")?.Attribute("type")?.Value);
+        Assert.Empty(page.Element("content_rating")!.Elements()); // no violence, no purchases, no ads, no chat: every item "none"
+        foreach (var image in page.Descendants("image"))
+            Assert.True(File.Exists(Path.Combine(Checkout.Root, "docs", Path.GetFileName(image.Value))), $"{image.Value} is not a picture in docs/");
+        var validator = Checkout.Tool("appstreamcli");
+        Skips.Unless(validator is not null, "appstreamcli is not installed (Debian's appstream has it; .ci/run installs it)");
+        var run = ProgramRun.RunTool(validator!, ["validate", "--no-net", metainfo]);
+        Assert.True(run.ExitCode == 0, run.ToString());
     }
 
     private static void NeedShell() => Skips.Unless(!OperatingSystem.IsWindows(), "the menu entry and its scripts are for Linux desktops");
@@ -101,7 +141,7 @@ public sealed class DesktopEntryTests
     private static string CopyOfTheScripts(string folder)
     {
         Directory.CreateDirectory(Path.Combine(folder, "assets", "icon"));
-        foreach (var name in new[] { "install.sh", "uninstall.sh", "fizzline.desktop" })
+        foreach (var name in new[] { "install.sh", "uninstall.sh", Entry })
             File.Copy(Path.Combine(ProgramRun.Folder, name), Path.Combine(folder, name));
         foreach (var icon in Directory.GetFiles(Path.Combine(ProgramRun.Folder, "assets", "icon")))
             File.Copy(icon, Path.Combine(folder, "assets", "icon", Path.GetFileName(icon)));

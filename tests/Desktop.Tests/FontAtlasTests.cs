@@ -10,12 +10,8 @@ public sealed class FontAtlasTests
     [Fact]
     public unsafe void The_grey_and_alpha_atlas_holds_what_the_premultiplied_RGBA_atlas_held()
     {
-        var file = FontFinder.Find();
-        if (file is null)
-        {
-            Assert.Skip("no TTF font through fontconfig");
-            return;
-        }
+        var file = FontFinder.Find(FontFinder.Letters());
+        Assert.NotNull(file);
         var ttf = File.ReadAllBytes(file);
         int[] codepoints = [.. Enumerable.Range(32, 95), 0xE9, 0x2026, 0x2605];
         var atlas = FontAtlas.Build(ttf, 48, codepoints);

@@ -21,7 +21,7 @@ public sealed class LaunchOptionsTests
             "--lang", "de_AT.UTF-8", "--check-texts");
         Assert.Equal(new LaunchOptions
         {
-            ScenesDir = "s", DataDir = "d", Seed = 42, Window = new WindowSize(800, 600), Fullscreen = true,
+            ScenesDir = "s", DataDir = "d", Seed = 42, Window = new WindowSize(800, 600), WindowGiven = true, Fullscreen = true,
             Screenshot = "a.png", ScreenshotDir = "shots", Scene = 3, Validate = true, Verbose = true, ScreenshotEvery = 0.5,
             Language = "de", CheckTexts = true,
         }, o);

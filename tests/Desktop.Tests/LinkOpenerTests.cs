@@ -37,6 +37,20 @@ public sealed class LinkOpenerTests
     }
 
     [Theory]
+    [InlineData("https://fizzline.example/privacy", null, true)]                        // the build's stand-in: the page inside the game
+    [InlineData("https://fizzline.example/privacy", "https://kids.example.org/p", false)] // a real one configured: the browser
+    [InlineData("https://fizzline.example/", null, false)]                               // not the policy: as it was
+    public void The_policy_shows_inside_the_game_until_a_real_address_is_configured(string asked, string? configured, bool inside)
+    {
+        var started = new List<ProcessStartInfo>();
+        int shown = 0;
+        var links = configured is null ? DesktopLinks.Default : DesktopLinks.Default with { PrivacyPolicy = configured };
+        new LinkOpener(new Log(), started.Add, links) { ShowPolicy = () => shown++ }.Open(asked);
+        Assert.Equal(inside ? 1 : 0, shown);
+        Assert.Equal(inside ? 0 : 1, started.Count);
+    }
+
+    [Theory]
     [InlineData("https://fizzline.example/privacy")]
     [InlineData("http://example.org/store?id=1&x=\"quoted\"")]
     public void A_web_address_goes_to_the_system_opener_as_one_argument_without_a_shell(string url)

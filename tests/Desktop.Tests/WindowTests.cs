@@ -131,6 +131,9 @@ public sealed class WindowTests
             }
             var sizes = System.Text.RegularExpressions.Regex.Matches(icons, @"Icon \((\d+) x \1\)").Select(m => int.Parse(m.Groups[1].Value)).ToList();
             Assert.Equal([16, 24, 32, 48, 64, 128, 256], sizes);
+            // Its class is the game's id, the menu entry's name, so the desktop matches the two.
+            var named = ProgramRun.RunTool(xprop!, ["-name", "FizzLine", "WM_CLASS"]).Output;
+            Assert.Contains("\"fizzline\", \"org.fizzline.FizzLine\"", named, StringComparison.Ordinal);
         }
         finally
         {

@@ -72,7 +72,8 @@ public sealed class WordsTests
         {
             foreach (var key in new[] { "notice.title", "notice.line1", "notice.line2", "notice.line3", "gate.question", "gate.back", "corner.title",
                                         "corner.music", "corner.sounds", "corner.volume", "corner.notice", "corner.language", "corner.policy", "corner.done",
-                                        "corner.shelf", "corner.play", "play.title", "play.easy", "play.kiosk", "play.time" })
+                                        "corner.shelf", "corner.play", "play.title", "play.easy", "play.kiosk", "play.time",
+                                        "policy.body" })
                 Assert.Contains($"{language} {key} (", run.Output, StringComparison.Ordinal);
             // The notice's paragraph is one size throughout, and the gate asks with its widest numbers.
             var body = new[] { 1, 2, 3 }.Select(n => Share(run.Output, $"{language} notice.line{n} (")).Distinct();
@@ -82,7 +83,7 @@ public sealed class WordsTests
         Assert.DoesNotContain("does not fit", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("smaller than", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("cannot draw", run.Output, StringComparison.Ordinal);
-        Assert.Contains($"texts: {21 * GrownUpWords.Shipped.Count} checked in {GrownUpWords.Shipped.Count} languages, 0 problems", run.Output, StringComparison.Ordinal);
+        Assert.Contains($"texts: {24 * GrownUpWords.Shipped.Count} checked in {GrownUpWords.Shipped.Count} languages, 0 problems", run.Output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -105,6 +105,38 @@ public sealed class GrownUpCornerTests
     }
 
     [Fact]
+    public void The_policy_page_lies_over_the_corner_in_the_grown_ups_language_and_Back_or_Done_close_it_alone()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("popup", 100);
+        var host = new HeadlessHost(Scenes(), prefs, words: GrownUpWords.In("de"));
+        GrownUps.Install(host.Director);
+        host.Load(0);
+        CornerPanel.Open(host.Director);
+        host.Step();
+        PolicyPage.Open(host.Director);
+        host.Step();
+        Assert.StartsWith("FizzLine sammelt nichts", host.Get("policyBody").Get<TextMesh>()!.Shown, StringComparison.Ordinal);
+        Assert.Equal("Datenschutzerklärung", host.Get("policyTitle").Get<TextMesh>()!.Shown);
+        // The corner's switches under it hear no touch; a touch beside the page closes the page, and the corner stays.
+        host.Tap("cornerMusic");
+        Assert.NotNull(host.Director.Find("privacyPolicy"));
+        Assert.True(GrownUpSettings.Read(host.Prefs).Music, "the music switch under the page heard the touch");
+        host.Press(new Vector3(7.5f, 4.5f, 0)).Step().Release().Step();
+        Assert.Null(host.Director.Find("privacyPolicy"));
+        Assert.NotNull(host.Director.Find("grownUpCorner"));
+        PolicyPage.Open(host.Director);
+        host.Step();
+        host.Back(true).Seconds(0.5).Back(false).Step();
+        Assert.Null(host.Director.Find("privacyPolicy"));
+        Assert.NotNull(host.Director.Find("grownUpCorner"));
+        PolicyPage.Open(host.Director);
+        host.Step();
+        host.Tap("policyDone");
+        Assert.Null(host.Director.Find("privacyPolicy"));
+    }
+
+    [Fact]
     public void The_agreed_English_words_are_the_ones_shipped()
     {
         Assert.All(GrownUpTexts.Keys, key => Assert.Equal(GrownUpTexts.Agreed(key), GrownUpWords.In(GrownUpWords.English).Get(key)));

@@ -37,11 +37,7 @@ internal static class GameLauncher
     private static int Start(LaunchOptions options, TraceOutput? trace)
     {
         if (options.Monkey is int events) return HeadlessRun.Monkey(options, events, trace);
-        if (options.Headless)
-        {
-            if (!options.Autoplay) throw new UserError("--headless plays with --autoplay (or --monkey N): there is no window to play in");
-            return HeadlessRun.Autoplay(options, trace);
-        }
+        if (options.Headless) return HeadlessRun.Autoplay(options, trace); // the command line lets it through only with --autoplay
         return WindowRun.Play(options, trace);
     }
 

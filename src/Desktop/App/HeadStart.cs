@@ -20,10 +20,6 @@ namespace FizzLine.Desktop.App;
 /// </summary>
 internal static class HeadStart
 {
-    // What plays with no window, and what plays nothing (or is read by rules of the command line's own).
-    private static readonly string[] NoWindow = ["--headless", "--monkey"];
-    private static readonly string[] NoPlay = ["--validate", "--help", "-h", "-?", "/h", "/?", "--version"];
-
     private static BlockingCollection<Action>? _mainThread;
     private static GameWindow? _window;
     private static string? _problem;
@@ -31,7 +27,7 @@ internal static class HeadStart
     private static Task<SceneShelf>? _scenes;
 
     /// <summary>What a glance at the arguments tells of the start: its window's size (none: it plays headless), scenes folder and start scene.</summary>
-    internal readonly record struct Glimpse(WindowSize? Window, string? ScenesDir, int Scene);
+    internal readonly record struct Glimpse(WindowSize? Window, string? ScenesDir, int Scene, bool Remembers = false, string? DataDir = null);
 
     /// <summary>Whether the window opened ahead is still opening (the main thread waits for the window library, not for the game).</summary>
     public static bool WindowOpening => s_windowOpening;
@@ -49,6 +45,7 @@ internal static class HeadStart
     {
         if (Glance(args) is not { } glimpse) return run(args);
         if (glimpse.Window is not { } window) return Headless(args, run, glimpse);
+        if (glimpse.Remembers && WindowPlace.Load(WindowPlace.Folder(glimpse.DataDir)) is { } place) window = place.Size;
         var display = DisplayCheck.Probe();
         if (display.Problem is not null) return run(args); // told by the run, as without a head start
         var size = window.FitTo(display.ScreenWidth, display.ScreenHeight);
@@ -160,7 +157,9 @@ internal static class HeadStart
     /// <summary>What a start with these arguments will want, or null when it may not play (or the glance cannot tell).</summary>
     internal static Glimpse? Glance(string[] args)
     {
-        var glimpse = new Glimpse(WindowSize.Default, null, 0);
+        // What plays with no window, and what plays nothing, as the command line itself names them.
+        var shape = LaunchCommand.Shared.Shape();
+        var glimpse = new Glimpse(WindowSize.Default, null, 0, Remembers: true);
         bool headless = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -169,19 +168,17 @@ internal static class HeadStart
             if (arg.StartsWith('[') || arg.StartsWith('@')) return null;
             int cut = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOfAny(['=', ':']) : -1;
             var name = cut > 0 ? arg[..cut] : arg;
-            if (NoPlay.Contains(name, StringComparer.Ordinal)) return null;
-            if (NoWindow.Contains(name, StringComparer.Ordinal)) headless = true;
-            if (name is not ("--window" or "--scenes" or "--scene")) continue;
+            if (shape.NoPlay.Contains(name)) return null;
+            if (shape.NoWindow.Contains(name)) headless = true;
+            if (shape.Unremembered.Contains(name)) glimpse = glimpse with { Remembers = false };
+            if (name != shape.Window && name != shape.Scenes && name != shape.Scene && name != shape.DataDir) continue;
             var value = cut > 0 ? arg[(cut + 1)..] : i + 1 < args.Length ? args[++i] : "";
-            switch (name)
-            {
-                case "--window" when WindowSize.TryParse(value, out var size): glimpse = glimpse with { Window = size }; break;
-                case "--scenes" when value.Length > 0: glimpse = glimpse with { ScenesDir = value }; break;
-                case "--scene" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= 0:
-                    glimpse = glimpse with { Scene = n };
-                    break;
-                default: return null; // a value the command line will refuse
-            }
+            if (name == shape.DataDir) glimpse = glimpse with { DataDir = value };
+            else if (name == shape.Window && WindowSize.TryParse(value, out var size)) glimpse = glimpse with { Window = size };
+            else if (name == shape.Scenes && value.Length > 0) glimpse = glimpse with { ScenesDir = value };
+            else if (name == shape.Scene && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= 0)
+                glimpse = glimpse with { Scene = n };
+            else return null; // a value the command line will refuse
         }
         return headless ? glimpse with { Window = null } : glimpse;
     }

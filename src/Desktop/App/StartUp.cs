@@ -65,10 +65,10 @@ internal sealed class StartUp : IDisposable
     private static IKeyValueStore Prefs(LaunchOptions options, IDebugLog notices)
     {
         // The demo never touches the real settings: a parent who watches it first still meets the notice.
-        var folder = options.DataDir ?? (options.Autoplay ? null : DataFolder.Default());
+        var folder = options.DataDir ?? (options.Autoplay ? null : DataFolder.SettingsMovedIn(notices));
         // Written behind: a settings change never waits a frame for the disk.
         if (folder is not null) return new FilePrefs(folder, notices, writeBehind: true);
-        if (!options.Autoplay) notices.Write("settings: no data folder (HOME is not an absolute path); this run keeps its settings in memory only");
+        if (!options.Autoplay) notices.Write("settings: no settings folder (HOME is not an absolute path); this run keeps its settings in memory only");
         return new MemoryPrefs();
     }
 
@@ -113,13 +113,14 @@ internal sealed class StartUp : IDisposable
         var trace = traceOutput is null ? null : new TraceWriter(traceOutput);
         var events = new EventRecorder { Heard = trace is null ? null : trace.Write };
         var size = _size.Task.GetAwaiter().GetResult();
+        var links = new LinkOpener(log, links: DesktopLinks.Load(AppContext.BaseDirectory, log.Notices));
         var words = new WordBook(prefs, SystemLanguages.Find(), _options.Language, FontCoverage.Languages(made.FontFile), log.Notices);
         var director = events.Listen(new Director(events.Wrap(new FizzLine.Engine.Services
         {
             Random = new SeededRandom(seed),
             Prefs = prefs,
             Ads = new LocalAds(log),
-            Links = new LinkOpener(log, links: DesktopLinks.Load(AppContext.BaseDirectory, log.Notices)),
+            Links = links,
             Log = log,
             App = app,
             Presentation = new DesktopPresentation(made.Sound, particles),
@@ -133,6 +134,7 @@ internal sealed class StartUp : IDisposable
         GrownUps.Install(director, GameVersion.Text);
         // A child's own hands and devices; the autoplay plays with the finger alone.
         if (!_options.Autoplay) ChildHands.Install(director);
+        links.ShowPolicy = () => PolicyPage.Open(director);
         made.Particles = particles;
         made.App = app;
         made.Events = events;

@@ -12,7 +12,7 @@ namespace FizzLine.Desktop.App;
 /// </summary>
 internal static class TextCheck
 {
-    private static readonly string[] GrownUpPieces = ["gate", "corner", "corner-play"];
+    private static readonly string[] GrownUpPieces = ["gate", "corner", "corner-play", "policy"];
     private const string QuestionKey = "gate.question";
 
     /// <summary>The smallest share of its own size a text may be drawn at: smaller reads as a mistake beside its neighbours.</summary>

@@ -25,15 +25,20 @@ internal static class WindowRun
 
         // The display is asked first: the art is rasterised for the window as it will really open.
         var display = HeadStart.Display ?? DisplayCheck.Probe();
-        var size = options.Window.FitTo(display.ScreenWidth, display.ScreenHeight);
-        if (size != options.Window) log.Notices.Write($"window: {options.Window} is larger than the {display.ScreenWidth}x{display.ScreenHeight} screen, so it opens at {size}");
+        // A start given no size of its own opens where the last one closed.
+        var placeFolder = WindowPlace.Remembers(options) ? WindowPlace.Folder(options.DataDir) : null;
+        var place = WindowPlace.Load(placeFolder);
+        var wanted = place?.Size ?? options.Window;
+        var size = wanted.FitTo(display.ScreenWidth, display.ScreenHeight);
+        if (size != wanted) log.Notices.Write($"window: {wanted} is larger than the {display.ScreenWidth}x{display.ScreenHeight} screen, so it opens at {size}");
         start.WindowWillBe(size);
-        return HeadStart.OnWindowThread(() => InWindow(options, log, faults, workers, start, display, size));
+        int exit = HeadStart.OnWindowThread(() => InWindow(options, log, faults, workers, start, display, size, place, placeFolder));
+        return exit;
     }
 
     // Everything from the window's opening on, on the window's thread.
     private static int InWindow(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, StartUp start,
-        DisplayProbe display, WindowSize size)
+        DisplayProbe display, WindowSize size, WindowPlace? place, string? placeFolder)
     {
         using var window = HeadStart.Window(size, display, out var noDisplay);
         if (window is null)
@@ -48,7 +53,7 @@ internal static class WindowRun
         if (check.Problems(wait: true) is { } early) throw new UserError(early);
         game.Icon.GetAwaiter().GetResult().Apply();
         bool Locked() => options.Kiosk || ChildSettings.Kiosk(game.Director.Services.Prefs);
-        GameWindow.Show(options.Fullscreen || Locked());
+        GameWindow.Show(options.Fullscreen || Locked() || place?.Fullscreen == true, place is { } at ? (at.X, at.Y) : null);
 
         var director = game.Director;
         var canvas = new Canvas();
@@ -84,7 +89,9 @@ internal static class WindowRun
         }
         if (stats is not null) observers.Add(stats);
         if (options is { ScreenshotEvery: double every, ScreenshotDir: string into }) observers.Add(new TimedShots(every, into, log.Notices));
-        int exit = new GameLoop(director, system, painter, input, faults, observers).Run();
+        int exit;
+        using (GameWindow.CloseOnSignals()) exit = new GameLoop(director, system, painter, input, faults, observers).Run();
+        if (placeFolder is not null) GameWindow.Place().Save(placeFolder, log);
         if (faults.Count > 0) log.Notices.Write($"faults: {faults.Summary()} in this run");
         return exit;
     }

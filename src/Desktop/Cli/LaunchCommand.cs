@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using FizzLine.Desktop.App;
 using FizzLine.Desktop.Services;
 using FizzLine.Engine;
@@ -8,16 +9,17 @@ namespace FizzLine.Desktop.Cli;
 
 /// <summary>
 /// The command line. Every option is declared here and read into <see cref="LaunchOptions"/> in
-/// <see cref="Read"/>; a new option is one field, one line in <see cref="Command"/> and one in Read.
+/// <see cref="Read"/>; a new option is one field, one line in <see cref="Command"/> and one in Read
+/// (and a line in <see cref="GroupOf"/> when it is not a play option).
 /// </summary>
 internal sealed class LaunchCommand
 {
     private readonly Option<string?> _scenes = new("--scenes") { Description = "Folder of scene files to play (default: the game's own)", HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
-    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for the settings file (default: the user's data folder)", HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
+    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for the settings file (default: the user's settings folder)", HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed for the game's random numbers (default: from the clock)", HelpName = "N", CustomParser = r => OptionValues.Whole(r, int.MinValue, int.MaxValue, "a whole number") };
     private readonly Option<WindowSize> _window = new("--window")
     {
-        Description = "Window size on opening",
+        Description = "Window size on opening (default: the size it had last time, else 1280x720)",
         HelpName = "WxH",
         DefaultValueFactory = _ => WindowSize.Default,
         CustomParser = r =>
@@ -44,14 +46,15 @@ internal sealed class LaunchCommand
     private readonly Option<string?> _screenshotDir = new("--screenshot-dir") { Description = "Folder where F12 saves PNG screenshots (with --autoplay also one picture of each scene)", HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
     private readonly Option<int> _scene = new("--scene") { Description = "Build index of the scene to start in (default: 0, the menu)", HelpName = "N", CustomParser = r => OptionValues.Whole(r, 0, int.MaxValue, "a build index of 0 or more") ?? 0 };
     private readonly Option<bool> _validate = new("--validate") { Description = "Check every scene file and the assets it names; exit 1 on any problem" };
-    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the game play itself down the whole line (a demo); exits 0 at the end, 2 when stuck" };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the game play itself down the whole line (a demo); exits 0 at the end, 2 when stuck, 3 on faults" };
     private readonly Option<bool> _headless = new("--headless") { Description = "With --autoplay: no window, no sound, as fast as the machine goes" };
     private readonly Option<string?> _trace = new("--trace") { Description = $"Write one JSON line per event ({string.Join(", ", EventKinds.Traced.Select(k => k.Text()))}) to FILE, or - for standard output", HelpName = "FILE", CustomParser = r => OptionValues.Name(r, "a file name or -") };
-    private readonly Option<bool> _verbose = new("--verbose") { Description = $"Show the debug log on standard error too (it is always kept in {Path.Combine(LogFolder.Default() ?? "the log folder", DesktopLog.FileName)})" };
+    private readonly Option<bool> _verbose = new("--verbose") { Description = $"Show the debug log on standard error too (a run with a window also keeps it in {DesktopLog.FileName}: see the files below)" };
     private readonly Option<int?> _monkey = new("--monkey") { Description = "Play N random events (use --seed S), checking after each scene that the line can still be finished", HelpName = "N", CustomParser = r => OptionValues.Whole(r, 1, int.MaxValue, "a number of events of 1 or more") };
     private readonly Option<int> _speed = new("--speed") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole(r, 1, 32, "1 to 32 steps a frame") ?? 1 };
     private readonly Option<int?> _benchFrames = new("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = r => OptionValues.Whole(r, 1, int.MaxValue, "a number of frames of 1 or more") };
-    private readonly Option<bool> _bench = new("--bench") { Hidden = true };
+    private readonly Option<bool> _bench = new("--bench") { Description = "Print the frame timings (frames later than 25 ms, what held them up) when the run ends" };
+    private readonly Option<bool> _manPage = new("--man-page") { Hidden = true };
     private readonly Option<string?> _recordFrames = new("--record-frames") { Hidden = true, HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
     private readonly Option<double?> _screenshotEvery = new("--screenshot-every")
     {
@@ -65,8 +68,43 @@ internal sealed class LaunchCommand
         },
     };
 
-    /// <summary>Parses the arguments and runs what they ask for; returns the exit code.</summary>
-    public static int Run(string[] args) => new LaunchCommand().Command(GameLauncher.Run).Parse(args).Invoke();
+    private static readonly Lazy<LaunchCommand> s_shared = new(() => new LaunchCommand());
+
+    /// <summary>The one command a run reads its arguments with (its head start glances with it first).</summary>
+    public static LaunchCommand Shared => s_shared.Value;
+
+    /// <summary>
+    /// Parses the arguments and runs what they ask for; returns the exit code. A command line that
+    /// cannot be read is told in one line on standard error, with where help is, and exits 2.
+    /// </summary>
+    public static int Run(string[] args)
+    {
+        var parse = Shared.Command(GameLauncher.Run).Parse(args);
+        return parse.Errors.Count > 0 ? Usage.Refuse(parse.Errors[0].Message, Console.Error) : parse.Invoke();
+    }
+
+    /// <summary>Which --help group an option shows in.</summary>
+    public string GroupOf(Option option) => option switch
+    {
+        _ when option == _lang || option == _dataDir || option == _autoplay || option == _screenshotDir || option == _kiosk => "For grown-ups",
+        _ when option == _validate || option == _checkTexts || option is HelpOption or VersionOption => "Checks",
+        _ when option == _scenes || option == _seed || option == _screenshot || option == _headless || option == _trace
+            || option == _verbose || option == _monkey || option == _bench => "For developers",
+        _ => "Play",
+    };
+
+    /// <summary>
+    /// What the head start glances for, named by the options themselves: the ones that play with no
+    /// window, the ones that play nothing (and the command line's own help and version), the ones
+    /// whose window does not open where the last one closed, and the four whose values it reads.
+    /// </summary>
+    public StartShape Shape() => new(
+        Names(_headless, _monkey),
+        Names(_validate, _manPage, new HelpOption(), new VersionOption()),
+        Names(_window, _autoplay, _screenshot, _checkTexts, _benchFrames, _bench, _recordFrames, _screenshotEvery),
+        _window.Name, _scenes.Name, _scene.Name, _dataDir.Name);
+
+    private static HashSet<string> Names(params Option[] options) => [.. options.SelectMany(o => o.Aliases.Prepend(o.Name))];
 
     /// <summary>The root command, running the given action on the options it reads.</summary>
     public RootCommand Command(Func<LaunchOptions, int> action)
@@ -75,15 +113,23 @@ internal sealed class LaunchCommand
         {
             _scenes, _dataDir, _seed, _window, _fullscreen, _screenshot, _screenshotDir, _scene, _validate,
             _autoplay, _headless, _trace, _verbose, _monkey, _speed, _benchFrames, _bench, _recordFrames, _screenshotEvery, _lang, _checkTexts,
-            _kiosk,
+            _kiosk, _manPage,
         };
+        if (root.Options.OfType<HelpOption>().FirstOrDefault() is { } help) help.Action = new Usage.HelpAction(root, GroupOf);
         root.Validators.Add(r =>
         {
             // Asked whether the options were given, not for their values: a value refused above would throw here.
             if (r.GetResult(_screenshotEvery) is not null && r.GetResult(_screenshotDir) is null)
                 r.AddError("--screenshot-every saves into the folder given with --screenshot-dir DIR");
+            if (r.GetResult(_headless) is not null && r.GetResult(_autoplay) is null && r.GetResult(_monkey) is null)
+                r.AddError("--headless plays with --autoplay (or --monkey N): there is no window to play in");
         });
-        root.SetAction(parse => action(Read(parse)));
+        root.SetAction(parse =>
+        {
+            if (!parse.GetValue(_manPage)) return action(Read(parse));
+            Console.Out.Write(Usage.ManPage(root, GroupOf));
+            return 0;
+        });
         return root;
     }
 
@@ -94,6 +140,7 @@ internal sealed class LaunchCommand
         DataDir = parse.GetValue(_dataDir),
         Seed = parse.GetValue(_seed),
         Window = parse.GetValue(_window),
+        WindowGiven = parse.GetResult(_window) is { Implicit: false },
         Fullscreen = parse.GetValue(_fullscreen),
         Screenshot = parse.GetValue(_screenshot),
         ScreenshotDir = parse.GetValue(_screenshotDir),
@@ -114,3 +161,7 @@ internal sealed class LaunchCommand
         Kiosk = parse.GetValue(_kiosk),
     };
 }
+
+/// <summary>The options a start's head start glances for, by name.</summary>
+internal sealed record StartShape(IReadOnlySet<string> NoWindow, IReadOnlySet<string> NoPlay, IReadOnlySet<string> Unremembered,
+    string Window, string Scenes, string Scene, string DataDir);

@@ -15,6 +15,9 @@ internal sealed record LaunchOptions
     /// <summary>The window's size on opening.</summary>
     public WindowSize Window { get; init; } = WindowSize.Default;
 
+    /// <summary>Whether the window's size was given (a start that gives none opens where the last one closed).</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>Start in borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
 

@@ -112,7 +112,7 @@ internal sealed class FontBook(Task<string?> file, IDebugLog log, TextureUploads
         _broken = true;
         log.Write(file.IsCompletedSuccessfully && file.Result is { } path
             ? $"text: {path} cannot be loaded; using raylib's built-in font"
-            : "text: no TTF font found through fontconfig; using raylib's built-in font");
+            : $"text: the game's font ({FontFinder.ShippedFile} in the assets folder) is missing and no system font was found; using raylib's built-in font");
     }
 
     // The atlas is needed for this frame: what is under way is finished, or it is made here and now.
@@ -161,7 +161,7 @@ internal sealed class FontBook(Task<string?> file, IDebugLog log, TextureUploads
     {
         if (_broken) return;
         _broken = true;
-        log.Write($"text: {(file.IsCompletedSuccessfully ? file.Result : "the font")} cannot be loaded; using raylib's built-in font");
+        log.Write($"text: {(file.IsCompletedSuccessfully && file.Result is { } path ? path : "the font")} cannot be loaded; using raylib's built-in font");
     }
 
     private static byte[]? Read(Task<string?> found)

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using FizzLine.Desktop.App;
 using FizzLine.Engine;
 using Raylib_cs;
 
@@ -66,11 +67,47 @@ internal sealed class GameWindow : IDisposable
             Raylib.SetWindowSize(Math.Min(width, maxWidth), Math.Min(height, maxHeight));
     }
 
-    /// <summary>Shows the window, in borderless fullscreen if asked.</summary>
-    public static void Show(bool fullscreen)
+    /// <summary>Shows the window, in borderless fullscreen if asked, at a place on the screen if given and on a screen still there.</summary>
+    public static void Show(bool fullscreen, (int X, int Y)? at = null)
     {
+        if (at is var (x, y) && OnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        WindowClass.Apply(); // before it is mapped: a desktop reads the class once, as the window first shows
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (fullscreen) ToggleFullscreen();
+    }
+
+    private static (int X, int Y, int Width, int Height)? s_windowed;
+
+    /// <summary>Where the window is, in windowed mode (as it was before full screen), and whether it is in full screen now.</summary>
+    public static WindowPlace Place()
+    {
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var (x, y, w, h) = fullscreen && s_windowed is { } before ? before : Windowed();
+        return new WindowPlace(x, y, w, h, fullscreen);
+    }
+
+    private static (int, int, int, int) Windowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        return ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    // A monitor unplugged since would leave the window out of sight: its top left corner must be on one.
+    private static bool OnAMonitor(int x, int y)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            if (x >= p.X && y >= p.Y && x < p.X + Raylib.GetMonitorWidth(m) - 40 && y < p.Y + Raylib.GetMonitorHeight(m) - 40) return true;
+        }
+        return false;
+    }
+
+    // The windowed place is noted on the way into full screen: full screen shows the monitor's.
+    private static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) s_windowed = Windowed();
+        Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>The window's size and render scale now.</summary>
@@ -78,6 +115,44 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>The close button was pressed in the last frame: the grown-up's own way out, past the gate unless the toy is locked.</summary>
     public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The system asked the game to end (an interrupt, hang-up or termination signal): it ends, locked or not.</summary>
+    public static bool Signalled => s_signalled;
+
+    private static volatile bool s_signalled;
+
+    /// <summary>
+    /// Until disposed, an interrupt, hang-up or termination signal closes the window as its close
+    /// button would: the frame ends, the settings and the window's place are kept, and the game exits 0.
+    /// </summary>
+    public static IDisposable CloseOnSignals()
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    s_signalled = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Windows knows no hang-up; the window's own close button still works.
+            }
+        }
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> all) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in all) r.Dispose();
+        }
+    }
 
     /// <summary>Goes borderless full screen, unless it is already.</summary>
     public static void FullScreen()
@@ -165,7 +240,7 @@ internal sealed class GameWindow : IDisposable
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
     }
 
     /// <inheritdoc/>

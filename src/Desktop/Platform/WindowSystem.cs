@@ -65,6 +65,12 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
     private void Lock(bool locked)
     {
         bool close = GameWindow.CloseRequested;
+        // The system's own request to end is no child's: it is never sent to the gate.
+        if (GameWindow.Signalled)
+        {
+            _closeAsked = true;
+            return;
+        }
         bool closeAnew = close && !_closeWas, lockedAnew = locked && !_lockedWas;
         _closeWas = close;
         _lockedWas = locked;

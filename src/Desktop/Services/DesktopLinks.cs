@@ -58,6 +58,10 @@ internal sealed record DesktopLinks(string StorePage, string PrivacyPolicy)
         return links;
     }
 
+    /// <summary>Whether an address is a stand-in that leads nowhere: its host is under the reserved name "example".</summary>
+    public static bool IsPlaceholder(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Host == "example" || uri.Host.EndsWith(".example", StringComparison.OrdinalIgnoreCase));
+
     /// <summary>Where an address the game asks for really goes.</summary>
     public string Resolve(string asked) =>
         asked == BuildSettings.StorePageUrl ? StorePage : asked == BuildSettings.PrivacyPolicyUrl ? PrivacyPolicy : asked;

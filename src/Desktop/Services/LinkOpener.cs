@@ -13,10 +13,21 @@ internal sealed class LinkOpener(IDebugLog log, Action<ProcessStartInfo>? start 
     private readonly Action<ProcessStartInfo> _start = start ?? StartDetached;
     private readonly DesktopLinks _links = links ?? DesktopLinks.Default;
 
+    /// <summary>
+    /// Shows the game's own policy page. A build that names no policy address of its own (its build
+    /// settings' is a reserved placeholder) shows that instead of sending a grown-up to no page at all.
+    /// </summary>
+    public Action? ShowPolicy { get; set; }
+
     /// <inheritdoc/>
     public void Open(string url)
     {
         url = _links.Resolve(url);
+        if (ShowPolicy is { } show && url == _links.PrivacyPolicy && DesktopLinks.IsPlaceholder(url))
+        {
+            show();
+            return;
+        }
         if (Accept(url) is not { } address)
         {
             log.Write($"links: refused '{url}': only absolute http and https addresses are opened");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -28,6 +29,7 @@ internal static class Cloner
     }
 
     /// <summary>The public fields that scene data fills, by type.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "behaviour classes are the game's own, and a trimmed build keeps the game's assemblies whole (TrimmerRootAssembly)")]
     public static FieldInfo[] DataFields(Type type) => s_fields.GetOrAdd(type, t =>
         t.GetFields(BindingFlags.Public | BindingFlags.Instance)
          .Where(f => !f.IsInitOnly && f.DeclaringType != typeof(Behaviour) && f.DeclaringType != typeof(Component))
@@ -37,6 +39,8 @@ internal static class Cloner
     /// Whether a behaviour of this type holds nothing of its own: one made new again then differs in
     /// nothing from one created afresh.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "behaviour classes are the game's own, and a trimmed build keeps the game's assemblies whole (TrimmerRootAssembly)")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "behaviour classes are the game's own, and a trimmed build keeps the game's assemblies whole (TrimmerRootAssembly)")]
     public static bool HoldsNothing(Type type) => s_empty.GetOrAdd(type, static t =>
     {
         for (var at = t; at is not null && at != typeof(Behaviour); at = at.BaseType)
@@ -47,6 +51,7 @@ internal static class Cloner
 
     private static readonly ConcurrentDictionary<Type, bool> s_empty = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "behaviour classes are the game's own, and a trimmed build keeps the game's assemblies whole (TrimmerRootAssembly)")]
     private static GameObject CopyTree(GameObject source, Director? director, Dictionary<object, object> map, bool instance)
     {
         var copy = new GameObject(source.Name, director) { Tag = source.Tag, Origin = instance ? source : null };

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -15,6 +16,8 @@ internal static class OperationTable
 
     public static bool Has(Type type, string name) => For(type).ContainsKey(name);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "behaviour classes are the game's own, and a trimmed build keeps the game's assemblies whole (TrimmerRootAssembly)")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "behaviour classes are the game's own, and a trimmed build keeps the game's assemblies whole (TrimmerRootAssembly)")]
     private static Dictionary<string, Action<Behaviour>> Build(Type type)
     {
         var table = new Dictionary<string, Action<Behaviour>>(StringComparer.Ordinal);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace FizzLine.Engine;
@@ -8,6 +9,9 @@ public sealed class BehaviourTypes
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
 
     /// <summary>Every concrete behaviour class of the assemblies; two under one scene name are a build mistake.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "behaviour classes are the game's own, and a trimmed build keeps the game's assemblies whole (TrimmerRootAssembly)")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "behaviour classes are the game's own, and a trimmed build keeps the game's assemblies whole (TrimmerRootAssembly)")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "behaviour classes are the game's own, and a trimmed build keeps the game's assemblies whole (TrimmerRootAssembly)")]
     public BehaviourTypes(params Assembly[] assemblies)
     {
         foreach (var a in assemblies)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -10,6 +11,7 @@ public sealed partial class SceneLoader
 {
     private sealed partial class Run
     {
+        [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "behaviour classes are the game's own, and a trimmed build keeps the game's assemblies whole (TrimmerRootAssembly)")]
         private void ReadBehaviour(GameObject o, JsonElement element, string path)
         {
             if (Read(element, path, SceneJson.Default.BehaviourDto) is not { } d) return;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -99,6 +100,7 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
     /// fields, the objects and children it needs, its operations), so that reading the first scene
     /// finds it known; like <see cref="WarmUp()"/>, for a thread of its own as the program starts.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "behaviour classes are the game's own, and a trimmed build keeps the game's assemblies whole (TrimmerRootAssembly)")]
     public static void WarmUp(Assembly behaviours)
     {
         foreach (var type in behaviours.GetTypes())

@@ -54,6 +54,9 @@ public sealed class GrownUpGate : IGrownUpGate
     /// <summary>The grown-ups' corner while it is open.</summary>
     internal CornerPanel? Corner { get; set; }
 
+    /// <summary>The privacy policy page while it shows.</summary>
+    internal PolicyPage? Policy { get; set; }
+
     /// <summary>The director's gate when it is this kind, else null.</summary>
     public static GrownUpGate? Of(Director director) => director.Gate as GrownUpGate;
 
@@ -85,8 +88,9 @@ public sealed class GrownUpGate : IGrownUpGate
         Question = NewQuestion(director);
         Shown++;
         director.Events?.Record(EventKind.Gate, "shown " + request.What);
-        // For whoever reads the log (and the window test that answers it with real keys).
-        director.Services.Log.Write($"gate: {Question.A} x {Question.B} asked before the {request.What}");
+        // The sum goes to a trace a developer asked for (the window test answers it with real keys), never
+        // to the log kept on the device: the notice promises that log holds no more than starts and faults.
+        director.Events?.Record(EventKind.Log, $"gate: {Question.A} x {Question.B} asked before the {request.What}");
         gatePanel.Open(this, WordBook.Of(director).Format("gate.question", Question.A, Question.B));
     }
 
@@ -108,6 +112,13 @@ public sealed class GrownUpGate : IGrownUpGate
             if (backPressed && IsShowing) Close(director);
             _holdBack = input.Back;
             return input with { Back = false, Typed = "" };
+        }
+        if (Policy is { Exists: true } policy)
+        {
+            // The page lies over everything, the corner too: Back closes the page alone.
+            if (backPressed) policy.Close();
+            _holdBack = input.Back;
+            return input with { Back = false };
         }
         if (Corner is { Exists: true } corner)
         {
