@@ -24,6 +24,11 @@ public sealed class SoundAssetTests
         new("break.wav", 44100, 0.25, 0.6),
         new("boop.wav", 44100, 0.08, 0.25),
         new("chime.wav", 44100, 0.5, 1.2),
+        new("pickup.wav", 44100, 0.08, 0.25),
+        new("plop.wav", 44100, 0.08, 0.25),
+        new("land.wav", 44100, 0.3, 0.9),
+        new("pop.wav", 44100, 0.05, 0.2),
+        new("ask.wav", 44100, 0.3, 0.8),
         new("music.wav", 22050, 16, 24, Music: true),
     ];
 

@@ -22,6 +22,11 @@ Directory.CreateDirectory(folder);
     ("break", Effects.Rate, Effects.Break(), effectDb),
     ("boop", Effects.Rate, Effects.Boop(), effectDb),
     ("chime", Effects.Rate, Effects.Chime(), effectDb),
+    ("pickup", Effects.Rate, Effects.PickUp(), effectDb),
+    ("plop", Effects.Rate, Effects.Plop(), effectDb),
+    ("land", Effects.Rate, Effects.Land(), effectDb),
+    ("pop", Effects.Rate, Effects.Pop(), effectDb),
+    ("ask", Effects.Rate, Effects.Ask(), effectDb),
     ("music", Music.Rate, Music.Loop(), musicDb),
 ];
 
