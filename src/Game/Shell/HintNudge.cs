@@ -30,6 +30,9 @@ public sealed class HintNudge : Behaviour
     [OptionalField]
     public GameObject[] quiet = [];
 
+    /// <summary>The hint that calls the child now, or null while nothing waits for them.</summary>
+    internal GameObject? Showing => Waiting();
+
     protected override void OnUpdate(float dt)
     {
         _springs.Step(dt);
