@@ -80,3 +80,54 @@ public sealed class PackAnswerTests
         return host;
     }
 }
+
+/// <summary>Packs let go on top of each other where they count sit apart, so the child sees every one.</summary>
+public sealed class StackedPackTests
+{
+    [Fact]
+    public void The_second_stop_s_packs_dropped_on_the_first_s_sit_on_top_of_them_and_all_six_count()
+    {
+        var host = AtStop(5, 1);
+        PlacePacks(host, 1);
+        HoldPedalUntil(host, () => ArrowShown(host), 10);
+        // Exactly where the first three lie.
+        for (int i = 0; i < 3; i++) host.Drag(HeadlessHost.CentreOf(Pack(host, 2, i)), HeadlessHost.CentreOf(Pack(host, 1, i)));
+        host.Step();
+
+        AllApart(host, 6);
+        Assert.Equal(3, host.Get("cargo1").Get<Zone>()!.Inside);
+        Assert.Equal(3, host.Get("cargo2").Get<Zone>()!.Inside);
+        Assert.True(PedalOn(host));
+        Assert.Equal(6, host.Of(EventKind.Placed).Count());
+    }
+
+    [Fact]
+    public void Three_packs_dropped_on_one_spot_of_the_shop_s_window_sit_side_by_side_and_all_count()
+    {
+        var host = AtStop(7, 1);
+        for (int i = 0; i < 3; i++) host.Drag(HeadlessHost.CentreOf(Pack(host, 1, i)), DropSpot(host, 1, 1));
+        host.Step();
+
+        AllApart(host, 3);
+        Assert.Equal(3, host.Get("delivery1").Get<Zone>()!.Inside);
+        Assert.True(PedalOn(host));
+    }
+
+    private static void AllApart(HeadlessHost host, int count)
+    {
+        var packs = Enumerable.Range(1, count).Select(k => host.Get("pack" + k)).ToList();
+        foreach (var a in packs)
+            foreach (var b in packs.Where(b => b != a))
+            {
+                var d = a.Position - b.Position;
+                Assert.True(MathF.Abs(d.X) >= 0.8f || MathF.Abs(d.Y) >= 0.6f, $"{a.Name} and {b.Name} lie {d.X:0.00}, {d.Y:0.00} apart");
+            }
+    }
+
+    private static HeadlessHost AtStop(int scene, int stop)
+    {
+        var host = TruckPlay.Scene(scene).Seconds(2.1);
+        HoldPedalUntil(host, () => ArrowShown(host), 5);
+        return host;
+    }
+}

@@ -64,6 +64,9 @@ internal sealed class LaunchCommand
         },
     };
 
+    // Which flavour the autoplay chooses first: the pictures of the line in lime need it.
+    private readonly Option<int> _autoplayFlavour = new("--autoplay-flavour") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole(r, 1, 2, "1 (strawberry) or 2 (lime)") ?? 1 };
+
     /// <summary>Parses the arguments and runs what they ask for; returns the exit code.</summary>
     public static int Run(string[] args) => new LaunchCommand().Command(GameLauncher.Run).Parse(args).Invoke();
 
@@ -75,6 +78,7 @@ internal sealed class LaunchCommand
             _scenes, _dataDir, _seed, _window, _fullscreen, _screenshot, _screenshotDir, _scene, _validate,
             _autoplay, _headless, _trace, _verbose, _monkey, _speed, _benchFrames, _bench, _recordFrames, _screenshotEvery, _lang, _checkTexts,
         };
+        root.Options.Add(_autoplayFlavour);
         root.Validators.Add(r =>
         {
             // Asked whether the options were given, not for their values: a value refused above would throw here.
@@ -107,6 +111,7 @@ internal sealed class LaunchCommand
         Bench = parse.GetValue(_bench),
         RecordFrames = parse.GetValue(_recordFrames),
         ScreenshotEvery = parse.GetValue(_screenshotEvery),
+        AutoplayFlavour = parse.GetValue(_autoplayFlavour),
         Language = parse.GetValue(_lang),
         CheckTexts = parse.GetValue(_checkTexts),
     };

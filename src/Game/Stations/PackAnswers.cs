@@ -20,6 +20,16 @@ internal sealed class PackAnswers : Behaviour
     private const float BounceTime = 0.45f;
     private const float BounceHeight = 0.18f;
 
+    // Packs closer than this, centre to centre, hide each other.
+    private const float ApartX = 0.8f, ApartY = 0.6f;
+
+    // Where a pack that lies on another goes instead, nearest first: on top, beside, then higher.
+    private static readonly Vector3[] Steps =
+    [
+        new(0, 0.93f, 0), new(1.12f, 0, 0), new(-1.12f, 0, 0), new(1.12f, 0.93f, 0), new(-1.12f, 0.93f, 0),
+        new(2.24f, 0, 0), new(-2.24f, 0, 0), new(0, 1.86f, 0), new(1.12f, 1.86f, 0), new(-1.12f, 1.86f, 0),
+    ];
+
     private readonly Springs _springs = new();
 
     /// <summary>Played when a finger picks a pack up; the packing station plays its own click instead.</summary>
@@ -52,8 +62,9 @@ internal sealed class PackAnswers : Behaviour
     /// </summary>
     public void LetGo(GameObject pack, Vector3 from, bool counted)
     {
-        if (Counts(pack))
+        if (PlaceOf(pack) is { } place)
         {
+            Settle(pack, place);
             if (!counted) Placed(pack);
         }
         else if (Vector3.Distance(from, pack.Position) >= Moved) Plop.Play();
@@ -70,11 +81,44 @@ internal sealed class PackAnswers : Behaviour
     }
 
     /// <summary>Whether a pack that no finger holds counts where it lies: in a place that is awake and takes it.</summary>
-    public bool Counts(GameObject pack)
+    public bool Counts(GameObject pack) => PlaceOf(pack) is not null;
+
+    private Zone? PlaceOf(GameObject pack) => PlaceAt(pack, pack.Position);
+
+    private Zone? PlaceAt(GameObject pack, Vector3 at)
     {
         foreach (var place in Places)
             if (place is { Exists: true } && place.ActiveInHierarchy && place.Get<Zone>() is { Enabled: true } zone
-                && zone.Accepts(pack) && zone.Contains(pack.Position)) return true;
+                && zone.Accepts(pack) && zone.Contains(at)) return zone;
+        return null;
+    }
+
+    // A pack let go right on another that lies in a place goes on top of it, or beside it, where
+    // it still counts: six packs on the bed must look like six.
+    private void Settle(GameObject pack, Zone place)
+    {
+        var at = pack.Position;
+        if (!Hides(pack, at)) return;
+        foreach (var step in Steps)
+        {
+            var spot = at + step;
+            if (place.Contains(spot) && !Hides(pack, spot))
+            {
+                pack.Position = spot;
+                return;
+            }
+        }
+    }
+
+    // Whether a pack at this spot would lie over another pack resting in a place.
+    private bool Hides(GameObject pack, Vector3 at)
+    {
+        foreach (var o in Director.AllObjects())
+        {
+            if (o == pack || !o.Exists || !o.ActiveInHierarchy || PlaceOf(o) is null) continue;
+            var d = o.Position - at;
+            if (MathF.Abs(d.X) < ApartX && MathF.Abs(d.Y) < ApartY) return true;
+        }
         return false;
     }
 
