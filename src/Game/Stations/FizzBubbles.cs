@@ -95,7 +95,7 @@ internal sealed class FizzBubbles : Behaviour
         var at = source.Position + new Vector3(Between(-Spread, Spread), Lift, 0);
         var o = _bubbles[free].Object;
         o.Position = at with { Z = 0 };
-        float size = Between(0.8f, 1.1f);
+        float size = Between(0.9f, 1.2f);
         o.LocalScale = new Vector3(size, size, 1);
         SetAlpha(o, Alpha);
         o.SetActive(true);
