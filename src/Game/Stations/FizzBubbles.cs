@@ -26,6 +26,7 @@ internal sealed class FizzBubbles : Behaviour
 
     private readonly List<Button> _buttons = [];
     private Random _random = null!;
+    private HintNudge _nudge = null!;
     private Bubble[] _bubbles = [];
     private double _nextAt;
     private int _nextSource;
@@ -49,6 +50,7 @@ internal sealed class FizzBubbles : Behaviour
     {
         // A stream of its own: the bubbles leave the game's random numbers to the stations.
         _random = new Random(Seed);
+        _nudge = Need<HintNudge>(Nudge);
         var bubbles = new List<Bubble>();
         for (int i = 0; i < GameObject.ChildCount; i++)
         {
@@ -65,7 +67,7 @@ internal sealed class FizzBubbles : Behaviour
 
     protected override void OnUpdate(float dt)
     {
-        bool calm = Need<HintNudge>(Nudge).Showing is null;
+        bool calm = _nudge.Showing is null;
         for (int i = 0; i < _bubbles.Length; i++)
             if (_bubbles[i].Object.ActiveSelf) Float(ref _bubbles[i], dt, calm);
         if (!calm) return;
