@@ -5,8 +5,8 @@ using FizzLine.Game.Shell;
 namespace FizzLine.Game.Stations;
 
 /// <summary>
-/// The scene's answers to what the child does with a pack: a bloop when it is picked up, a soft Plop
-/// when it is put down where it does not count, and a happy landing with a Sparkle and a little
+/// The scene's answers to what the child does with a pack: a bloop when it is picked up, a soft plop
+/// when it is put down where it does not count, and a happy landing with a sparkle and a little
 /// bounce on the frame it comes to count. The line hears of every pack placed. It only answers: what
 /// counts is the stations' and the zones' business, as before.
 /// </summary>
@@ -42,7 +42,7 @@ internal sealed class PackAnswers : Behaviour
     /// <summary>Played when a pack comes to count.</summary>
     public AudioSource Land = null!;
 
-    /// <summary>The Sparkle a pack that comes to count gets.</summary>
+    /// <summary>The sparkle a pack that comes to count gets.</summary>
     public ParticleSystem Sparkle = null!;
 
     /// <summary>The zones where a pack let go comes to count (the truck's bed, the windows).</summary>
