@@ -29,6 +29,18 @@ public class InputTests
     }
 
     [Fact]
+    public void Every_lift_is_traced_with_what_the_touch_carried_else_what_lies_under_it()
+    {
+        using var world = new TestWorld();
+        var host = Host(world);
+        host.ClearRecord();
+        host.Press(V(-0.4f, 0)).Step().MoveTo(V(5, 3)).Step().Release().Step();
+        host.Press(V(5, 3)).Step().MoveTo(V(0.3f, 0)).Step().Release().Step();
+        host.Press(V(5, 3)).Step().Release().Step();
+        Assert.Equal(["low", "high", ""], host.Texts(EventKind.Up));
+    }
+
+    [Fact]
     public void A_switched_off_button_ignores_touches_and_a_removed_one_is_gone()
     {
         using var world = new TestWorld();

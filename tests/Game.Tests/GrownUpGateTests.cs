@@ -122,13 +122,30 @@ public sealed class GrownUpGateTests
     {
         var (host, gate, ask) = WayOut("rate");
         ask();
-        if (how == "outside") host.Press(new Vector3(-5.5f, -3f, 0)).Step().Release().Step();
+        if (how == "outside") host.Seconds(CloseOnTouch.SettleSeconds).Press(Beside).Step().Release().Step();
         else host.Tap("gateBack");
         Assert.False(gate.IsShowing);
         Assert.Empty(host.Texts(EventKind.Link));
         host.Step();
         ask();
         Assert.True(gate.IsShowing);
+    }
+
+    [Fact]
+    public void A_tap_beside_the_panel_that_began_within_a_second_of_it_showing_is_only_answered()
+    {
+        var (host, gate, ask) = WayOut("rate");
+        ask();
+        host.ClearRecord();
+        // Drumming on Rate Us: the next taps land beside the panel at once, and one is held past the second.
+        host.Press(Beside).Step().Release().Seconds(0.5).Press(Beside).Seconds(0.6).Release().Step();
+        Assert.True(gate.IsShowing);
+        Assert.Empty(host.Texts(EventKind.Gate));
+        Assert.Equal(2, host.Texts(EventKind.Sound).Count(s => s == "touchAnswers"));
+
+        host.Press(Beside).Step().Release().Step();
+        Assert.False(gate.IsShowing);
+        Assert.Equal(["refused link"], host.Texts(EventKind.Gate));
     }
 
     [Fact]
@@ -224,6 +241,9 @@ public sealed class GrownUpGateTests
         Assert.True(result.GatesPassed * 100 <= result.GatesShown, $"it passed {result.GatesPassed} of {result.GatesShown} gates");
     }
 
+    // Over the shade, clear of the panel and of Rate Us beneath.
+    private static readonly Vector3 Beside = new(-5.5f, -3f, 0);
+
     private static bool IsGate(GameObject o)
     {
         for (var p = o; p is not null; p = p.Parent)
@@ -242,6 +262,8 @@ public sealed class GrownUpGateTests
     internal static void Answer(HeadlessHost host, GrownUpGate gate, bool right)
     {
         int answer = gate.Question.A * gate.Question.B + (right ? 0 : 1);
+        // A grown-up reads the sum first; the pad types nothing in its first second.
+        host.Seconds(CloseOnTouch.SettleSeconds);
         foreach (char digit in answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) host.Tap($"gateKey{digit}");
         host.Tap("gateOk");
     }

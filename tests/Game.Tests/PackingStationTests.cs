@@ -71,11 +71,11 @@ public sealed class PackingStationTests
         var box = host.Get("Button");
         Assert.True(box.Get<Button>()!.Enabled);
         Assert.False(host.Get("btnpack").Get<Button>()!.Enabled);
-        Assert.Empty(host.Texts(EventKind.Particles));
+        Assert.Empty(Celebrations(host));
 
         host.Tap("Button");
         Assert.Equal(["levelComplateSound"], host.Texts(EventKind.Sound).Where(s => s == "levelComplateSound"));
-        Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
+        Assert.Equal(["endparticles3"], Celebrations(host));
         Assert.All(Enumerable.Range(1, 4), k => Assert.Null(host.Director.Find("pack" + k)));
         Assert.False(HintArrow.IsShown(host.Get("arrow")));
         Assert.Equal(Rgba.White, box.Get<Sprite>()!.Color);
@@ -204,7 +204,7 @@ public sealed class PackingStationTests
 
         host.Tap("Button").Seconds(0.5);
         Assert.Equal(2, host.Texts(EventKind.Sound).Count(s => s == "levelComplateSound"));
-        Assert.Equal(["endparticles3"], host.Texts(EventKind.Particles));
+        Assert.Equal(["endparticles3"], Celebrations(host));
         Assert.Equal(next, host.Get("btnNext").Position);
         Assert.Equal(tweens, host.Director.Tweens.Count);
         Assert.Equal(Rgba.White, host.Get("Button").Get<Sprite>()!.Color);
@@ -238,6 +238,9 @@ public sealed class PackingStationTests
     private static PackingStation Station(HeadlessHost host) => host.Get("scene8").Get<PackingStation>()!;
 
     /// <summary>Scene 6 once its row has rolled in and the arrow shows over pack1.</summary>
+    // The bursts of the station itself; each pack's landing sparkles on its own.
+    private static List<string> Celebrations(HeadlessHost host) => [.. host.Texts(EventKind.Particles).Where(p => p != "packAnswers")];
+
     private static HeadlessHost Arrived(int seed = 1)
     {
         var host = Play.Scene(6, seed: seed);

@@ -28,6 +28,11 @@ public sealed class SoundAssetTests
         new("cheer.wav", 44100, 0.4, 1.0),
         new("fizz.wav", 44100, 0.3, 0.9),
         new("jingle.wav", 44100, 1.0, 2.0),
+        new("pickup.wav", 44100, 0.08, 0.25),
+        new("plop.wav", 44100, 0.08, 0.25),
+        new("land.wav", 44100, 0.3, 0.9),
+        new("pop.wav", 44100, 0.05, 0.2),
+        new("ask.wav", 44100, 0.3, 0.8),
         new("music.wav", 22050, 16, 24, Music: true),
     ];
 

@@ -236,7 +236,7 @@ public class TruckStationTests
     }
 
     [Fact]
-    public void A_delivered_pack_counts_wherever_it_rests_in_the_window_and_the_one_put_down_last_is_on_top()
+    public void A_delivered_pack_counts_wherever_it_rests_in_the_window_and_the_one_put_down_last_is_drawn_on_top()
     {
         var host = Scene(7).Seconds(2.1);
         HoldPedalUntil(host, () => ArrowShown(host));
@@ -249,13 +249,15 @@ public class TruckStationTests
         Assert.True(PedalOn(host));
         Assert.False(ArrowShown(host));
 
-        // One put down right on another covers it, and lifting it off shows the one under it again.
+        // One put down right on another in the window does not hide it: it sits apart, still counts,
+        // and is drawn over the others.
         var under = Pack(host, 1, 0);
         var spot = new Vector2(under.Position.X, under.Position.Y);
         host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 1)), under.Position);
-        Assert.Same(Pack(host, 1, 1), host.Director.Pointer.ColliderAt(spot)?.GameObject);
-        host.Drag(under.Position, DropSpot(host, 1, 2));
         Assert.Same(under, host.Director.Pointer.ColliderAt(spot)?.GameObject);
+        Assert.True(Vector3.Distance(under.Position, Pack(host, 1, 1).Position) > 0.8f);
+        Assert.Equal(3, host.Get("delivery1").Get<Zone>()!.Inside);
+        Assert.True(Pack(host, 1, 1).Get<Sprite>()!.Order > under.Get<Sprite>()!.Order);
 
         // So does a pack of the second stop left on one the shop has taken.
         HoldPedalUntil(host, () => ArrowShown(host));
@@ -264,7 +266,7 @@ public class TruckStationTests
     }
 
     [Fact]
-    public void Packs_stacked_two_high_on_the_bed_count_and_the_one_picked_up_last_lies_on_top()
+    public void Packs_stacked_two_high_on_the_bed_count_and_the_one_picked_up_last_is_drawn_on_top()
     {
         var host = Scene(5).Seconds(2.1);
         HoldPedalUntil(host, () => ArrowShown(host));
@@ -285,9 +287,11 @@ public class TruckStationTests
         host.Drag(HeadlessHost.CentreOf(second), DropSpot(host, 2, 0));
         var spot = new Vector2(second.Position.X, second.Position.Y);
         host.Drag(HeadlessHost.CentreOf(Pack(host, 1, 2)), second.Position);
-        Assert.Same(Pack(host, 1, 2), host.Director.Pointer.ColliderAt(spot)?.GameObject);
-        host.Drag(new Vector3(spot, 0), DropSpot(host, 2, 2));
+        Assert.True(Pack(host, 1, 2).Get<Sprite>()!.Order > second.Get<Sprite>()!.Order);
+        // It does not hide the pack under it: it sits apart on the bed, where both count.
         Assert.Same(second, host.Director.Pointer.ColliderAt(spot)?.GameObject);
+        Assert.Equal(3, host.Get("cargo1").Get<Zone>()!.Inside);
+        Assert.Equal(1, host.Get("cargo2").Get<Zone>()!.Inside);
     }
 
     [Theory]

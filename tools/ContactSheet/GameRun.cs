@@ -10,7 +10,7 @@ internal static class GameRun
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(20);
 
     /// <summary>Plays the whole line into the folder; returns the game's exit code (0: it reached the end).</summary>
-    public static int Record(string pictures, double every, int seed, string window, string? scenes)
+    public static int Record(string pictures, double every, int seed, string window, string? scenes, int flavour)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "fizzline.dll");
         if (!File.Exists(game)) throw new FileNotFoundException($"the game is not built beside the tool: {game}");
@@ -24,7 +24,7 @@ internal static class GameRun
             string[] args = ["--autoplay", "--window", window, "--seed", seed.ToString(CultureInfo.InvariantCulture),
                 "--screenshot-dir", pictures, "--screenshot-every", every.ToString(CultureInfo.InvariantCulture),
                 // A data folder of its own, so a grown-up's settings are neither read nor changed.
-                "--data-dir", data];
+                "--data-dir", data, "--autoplay-flavour", flavour.ToString(CultureInfo.InvariantCulture)];
             foreach (var a in args) info.ArgumentList.Add(a);
             if (scenes is not null)
             {

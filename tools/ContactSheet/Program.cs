@@ -11,13 +11,15 @@ var every = new Option<double>("--every") { Description = "Seconds of scene time
 var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1, HelpName = "N" };
 var window = new Option<string>("--window") { Description = "Window size of the run", DefaultValueFactory = _ => "1920x1080", HelpName = "WxH" };
 var scenes = new Option<string?>("--scenes") { Description = "Play scene files from another folder", HelpName = "DIR" };
+var flavour = new Option<string>("--flavour") { Description = "The flavour the autoplay chooses: strawberry or lime", DefaultValueFactory = _ => "strawberry", HelpName = "NAME" };
+flavour.AcceptOnlyFromAmong("strawberry", "lime");
 var thumb = new Option<int>("--thumb-width") { Description = "Width of a thumbnail in pixels", DefaultValueFactory = _ => 320, HelpName = "PX" };
 var columns = new Option<int>("--columns") { Description = "Thumbnails in a row", DefaultValueFactory = _ => 8, HelpName = "N" };
 every.Validators.Add(r => { if (r.GetValueOrDefault<double>() is not (>= 0.05 and <= 60)) r.AddError("--every wants 0.05 to 60 seconds"); });
 thumb.Validators.Add(r => { if (r.GetValueOrDefault<int>() is not (>= 64 and <= 1920)) r.AddError("--thumb-width wants 64 to 1920 pixels"); });
 columns.Validators.Add(r => { if (r.GetValueOrDefault<int>() is not (>= 1 and <= 40)) r.AddError("--columns wants 1 to 40"); });
 
-var root = new RootCommand("Contact sheets of a windowed autoplay of the whole line") { output, from, keep, every, seed, window, scenes, thumb, columns };
+var root = new RootCommand("Contact sheets of a windowed autoplay of the whole line") { output, from, keep, every, seed, window, scenes, flavour, thumb, columns };
 root.SetAction(parse =>
 {
     string sheets = parse.GetValue(output)!;
@@ -35,7 +37,8 @@ root.SetAction(parse =>
             }
             Directory.CreateDirectory(pictures);
             Console.WriteLine($"playing the line, a picture every {parse.GetValue(every)} s of scene time ...");
-            int exit = GameRun.Record(pictures, parse.GetValue(every), parse.GetValue(seed), parse.GetValue(window)!, parse.GetValue(scenes));
+            int exit = GameRun.Record(pictures, parse.GetValue(every), parse.GetValue(seed), parse.GetValue(window)!, parse.GetValue(scenes),
+                parse.GetValue(flavour) == "lime" ? 2 : 1);
             if (exit != 0) Console.Error.WriteLine($"the autoplay ended with exit code {exit}; laying out what it took");
         }
         else if (!Directory.Exists(taken))

@@ -3,7 +3,7 @@ using static FizzLine.SoundSynth.Dsp;
 namespace FizzLine.SoundSynth;
 
 /// <summary>The one-shot sounds of the bottling line, at 44.1 kHz.</summary>
-internal static class Effects
+internal static partial class Effects
 {
     public const int Rate = 44100;
 

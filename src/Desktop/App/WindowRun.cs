@@ -67,7 +67,7 @@ internal static class WindowRun
             CloseLocked = director.Quit,
         };
         painter.Devices = system.Devices;
-        var player = options.Autoplay ? new AutoPlayer() : null;
+        var player = options.Autoplay ? new AutoPlayer(options.AutoplayFlavour) : null;
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
         using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames) : null;
         using var collector = new IdleCollector(workers, game.Uploads);

@@ -68,6 +68,9 @@ internal sealed class LaunchCommand
         },
     };
 
+    // Which flavour the autoplay chooses first: the pictures of the line in lime need it.
+    private readonly Option<int> _autoplayFlavour = new("--autoplay-flavour") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole(r, 1, 2, "1 (strawberry) or 2 (lime)") ?? 1 };
+
     private static readonly Lazy<LaunchCommand> s_shared = new(() => new LaunchCommand());
 
     /// <summary>The one command a run reads its arguments with (its head start glances with it first).</summary>
@@ -116,6 +119,7 @@ internal sealed class LaunchCommand
             _kiosk, _manPage,
         };
         if (root.Options.OfType<HelpOption>().FirstOrDefault() is { } help) help.Action = new Usage.HelpAction(root, GroupOf);
+        root.Options.Add(_autoplayFlavour);
         root.Validators.Add(r =>
         {
             // Asked whether the options were given, not for their values: a value refused above would throw here.
@@ -156,6 +160,7 @@ internal sealed class LaunchCommand
         Bench = parse.GetValue(_bench),
         RecordFrames = parse.GetValue(_recordFrames),
         ScreenshotEvery = parse.GetValue(_screenshotEvery),
+        AutoplayFlavour = parse.GetValue(_autoplayFlavour),
         Language = parse.GetValue(_lang),
         CheckTexts = parse.GetValue(_checkTexts),
         Kiosk = parse.GetValue(_kiosk),

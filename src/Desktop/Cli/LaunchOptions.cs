@@ -71,4 +71,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Save a picture into <see cref="ScreenshotDir"/> every this many seconds of scene time (for contact sheets).</summary>
     public double? ScreenshotEvery { get; init; }
+
+    /// <summary>The flavour the autoplay chooses first (1 strawberry, 2 lime).</summary>
+    public int AutoplayFlavour { get; init; } = 1;
 }

@@ -50,7 +50,19 @@ public sealed class PointerRouter
         World = view.Inside(view.ToWorld(input.Position), Margin);
         if (input.Pressed) Press();
         else if (input.Held && Touched is { Exists: true } held) _barrier.Hooks(held, World, static (b, p) => b.RunTouchDrag(p));
-        if (input.Released) Release(deliver: true);
+        if (input.Released)
+        {
+            RecordUp();
+            Release(deliver: true);
+        }
+    }
+
+    // What the finger lets go of: what it carried, else what lies under it.
+    private void RecordUp()
+    {
+        if (_director.Events is not { } events) return;
+        var over = Touched is { Exists: true } held ? held : ColliderAt(new Vector2(World.X, World.Y))?.GameObject;
+        events.Record(EventKind.Up, over?.Name ?? "");
     }
 
     /// <summary>Lets go of the touch; with <paramref name="deliver"/> its object hears of it and a release over the button counts.</summary>

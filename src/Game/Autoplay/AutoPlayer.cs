@@ -51,6 +51,9 @@ public sealed class AutoPlayer
     /// <summary>Whether the gesture's next frame lifts the finger.</summary>
     public bool LiftsNext => _holdWhile is null && _gestures.TryPeek(out var g) && g.Release;
 
+    /// <summary>A player that chooses the given flavour first (1 strawberry, 2 lime), and the other one the next time round.</summary>
+    public AutoPlayer(int firstFlavour = 1) => _flavour = firstFlavour - 1;
+
     /// <summary>What the player is waiting for now, for the message when it is stuck.</summary>
     public string Goal
     {

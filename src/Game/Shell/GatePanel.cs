@@ -13,6 +13,7 @@ public sealed class GatePanel : Behaviour
 
     private const string AnswerText = "gateAnswer";
     private GrownUpGate? _gate;
+    private double _openedAt;
 
     protected override void OnLoad()
     {
@@ -25,6 +26,7 @@ public sealed class GatePanel : Behaviour
     public void Open(GrownUpGate gate, string question)
     {
         _gate = gate;
+        _openedAt = Director.Time;
         SetText(QuestionText, question);
         ShowTyped("");
     }
@@ -52,7 +54,13 @@ public sealed class GatePanel : Behaviour
     /// <summary>Back, or a tap beside the panel.</summary>
     [Operation] public void Close() => _gate?.Close(Director);
 
-    private void Key(char key) => _gate?.Key(Director, key);
+    // The taps of a child drumming on the button that brought the gate up carry on for a moment:
+    // in its first second the pad only answers them with its sound. A grown-up reads the sum first.
+    private void Key(char key)
+    {
+        if (Director.Time - _openedAt < CloseOnTouch.SettleSeconds - 1e-9) return;
+        _gate?.Key(Director, key);
+    }
 
     private void SetText(string name, string text)
     {

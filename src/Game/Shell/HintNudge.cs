@@ -36,6 +36,9 @@ public sealed class HintNudge : Behaviour
     /// <summary>Scene time of the last call (negative before the first).</summary>
     public double CalledAt => _nudged;
 
+    /// <summary>The hint that calls the child now, or null while nothing waits for them.</summary>
+    internal GameObject? Showing => Waiting();
+
     protected override void OnUpdate(float dt)
     {
         _springs.Step(dt);

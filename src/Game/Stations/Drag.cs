@@ -7,10 +7,13 @@ namespace FizzLine.Game.Stations;
 /// Makes an object follow the finger: it keeps the spot where it was grabbed, lies at depth 0 and
 /// stays wherever the finger lifts. No bounds, no drop box, no snap-back. The one picked up last
 /// lies on top of the others, and where it lies over a live button the button keeps its touches.
+/// The scene's pack answers, where it has them, answer the pick-up and the letting go.
 /// </summary>
 public sealed class Drag : Behaviour
 {
     private Vector3 _offset;
+    private Vector3 _from;
+    private bool _counted;
 
     /// <summary>Raised when a touch goes down on the object.</summary>
     public event Action? ActionDownEvent;
@@ -29,7 +32,13 @@ public sealed class Drag : Behaviour
     protected override void OnTouchDown(Vector3 point)
     {
         _offset = GameObject.Position - point;
+        _from = GameObject.Position;
         PutOnTop();
+        if (PackAnswers.In(Director) is { } answers)
+        {
+            _counted = answers.Counts(GameObject);
+            answers.PickedUp(GameObject);
+        }
         ActionDownEvent?.Invoke();
     }
 
@@ -43,6 +52,7 @@ public sealed class Drag : Behaviour
     protected override void OnTouchUp(Vector3 point)
     {
         Director.Services.App.SetCursorVisible(true);
+        PackAnswers.In(Director)?.LetGo(GameObject, _from, _counted);
         ActionUpEvent?.Invoke();
     }
 

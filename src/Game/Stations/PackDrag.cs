@@ -24,6 +24,7 @@ public sealed class PackDrag : Behaviour
     private static readonly Vector3 InBox = new(1.352094f, -0.5493587f, 0);
 
     private Vector3 _offset;
+    private Vector3 _from;
 
     /// <summary>Where the pack snaps back to: its local position when the behaviour started.</summary>
     public Vector3 pos;
@@ -47,6 +48,7 @@ public sealed class PackDrag : Behaviour
     protected override void OnTouchDown(Vector3 point)
     {
         _offset = GameObject.Position - point;
+        _from = GameObject.Position;
         Station.PlayClick();
         Need(PackingStation.Arrow).LocalPosition = PackingStation.ArrowAtBox;
         ActionDownEvent?.Invoke();
@@ -63,6 +65,7 @@ public sealed class PackDrag : Behaviour
     protected override void OnTouchUp(Vector3 point)
     {
         Director.Services.App.SetCursorVisible(true);
+        PackAnswers.In(Director)?.LetGo(GameObject, _from, counted: false);
         GameObject.LocalPosition = pos;
         Need(PackingStation.Arrow).LocalPosition = PackingStation.ArrowAtPack;
         ActionUpEvent?.Invoke();
@@ -77,5 +80,6 @@ public sealed class PackDrag : Behaviour
         GameObject.SetParent(Need(PackingStation.Name));
         GameObject.LocalPosition = InBox;
         Station.PackTaken();
+        PackAnswers.In(Director)?.Placed(GameObject);
     }
 }
