@@ -20,7 +20,14 @@ public sealed class OptionMessagesTests
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.True(run.ExitCode is > 0 and < 128, run.ToString());
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the start waited");
-        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // A usage error adds where help is; a refused file says nothing more.
+        var line = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries) switch
+        {
+            [var one] => one,
+            [var one, var help] when help.StartsWith("Try ", StringComparison.Ordinal) => one,
+            var lines => throw new Xunit.Sdk.XunitException($"{lines.Length} lines on standard error: {run.Error}"),
+        };
+        if (line.StartsWith("fizzline: ", StringComparison.Ordinal)) line = line["fizzline: ".Length..];
         Assert.StartsWith(says.Replace("{dir}", dir.Path, StringComparison.Ordinal), line, StringComparison.Ordinal);
         Assert.DoesNotContain('\u001b', run.Output + run.Error);
     }

@@ -21,9 +21,10 @@ public sealed class ValidateSightTests
         { "Replay's art drawn away from its collider", "7-final-truck.json",
           "{ \"name\": \"replayArt\", \"scale\": [0.94, 0.94]", "{ \"name\": \"replayArt\", \"position\": [0, 3], \"scale\": [0.94, 0.94]",
           "'Replay' is no way out for a child: a tap on its art touches nothing" },
-        { "the quit dialog's No switched off", "0-menu.json",
-          "\"press\": \"BtnNo\", \"sound\": \"tap\"}", "\"press\": \"BtnNo\", \"sound\": \"tap\", \"enabled\": false}",
-          "0-menu.json: played headless with the notice accepted on an earlier start and Back pressed first, the autoplay could not finish it" },
+        // The quit dialog gives the menu back by itself, so its No switched off strands no one; Play does.
+        { "the title screen's Play switched off", "0-menu.json",
+          "\"press\": \"btnPlay\", \"sound\": \"tap\"}", "\"press\": \"btnPlay\", \"sound\": \"tap\", \"enabled\": false}",
+          "0-menu.json: played headless, the autoplay could not finish it: stuck in scene 0" },
         { "the filling station's Next see-through", "2-filling.json",
           "\"sprite\": {\"collection\": \"ui\", \"name\": \"next\", \"order\": 850}", "\"sprite\": {\"collection\": \"ui\", \"name\": \"next\", \"order\": 850, \"color\": [1, 1, 1, 0]}",
           "in scene 2, 'btnNext' is no way on for a child: it shows no art a child can see" },

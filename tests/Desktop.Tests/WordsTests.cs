@@ -98,7 +98,7 @@ public sealed class WordsTests
         Assert.True(float.Parse(tight, System.Globalization.CultureInfo.InvariantCulture) < 0.85f, run.Output);
         Assert.Equal(tight, Share(run.Output, "en notice.line1 (short "));
         Assert.Equal("1.00", Share(run.Output, "en notice.line1 (alone "));
-        Assert.Contains($"en notice.line2 (long in scene 0): fits, 1 line at {tight} of its size, smaller than 0.85", run.Output, StringComparison.Ordinal);
+        Assert.Matches($@"en notice\.line2 \(long in scene 0\): fits, \d lines? at {tight} of its size, smaller than 0\.85", run.Output);
     }
 
     // The share of its size a text of the check's report is drawn at.

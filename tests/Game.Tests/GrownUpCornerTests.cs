@@ -122,7 +122,8 @@ public sealed class GrownUpCornerTests
         host.Tap("cornerMusic");
         Assert.NotNull(host.Director.Find("privacyPolicy"));
         Assert.True(GrownUpSettings.Read(host.Prefs).Music, "the music switch under the page heard the touch");
-        host.Press(new Vector3(7.5f, 4.5f, 0)).Step().Release().Step();
+        // A touch beside a panel closes it once the panel has shown a second.
+        host.Seconds(CloseOnTouch.SettleSeconds).Press(new Vector3(7.5f, 4.5f, 0)).Step().Release().Step();
         Assert.Null(host.Director.Find("privacyPolicy"));
         Assert.NotNull(host.Director.Find("grownUpCorner"));
         PolicyPage.Open(host.Director);

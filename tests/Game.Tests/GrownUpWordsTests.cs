@@ -41,7 +41,7 @@ public sealed partial class GrownUpWordsTests
     [InlineData("corner.done", "Done")]
     [InlineData("notice.title", "Hello, grown-ups!")]
     [InlineData("notice.line1", "No names, no accounts, no chat.")]
-    [InlineData("notice.line2", "This device keeps only your OK, your choices (sound, language, window) and a short log.")]
+    [InlineData("notice.line2", "This device keeps only your OK, your choices (sound, language, play, window), the bottles on the shelf and a short log.")]
     [InlineData("notice.line3", "The blue button opens our privacy policy.")]
     public void English_reads_exactly_as_agreed(string key, string english)
     {
