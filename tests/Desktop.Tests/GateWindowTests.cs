@@ -65,7 +65,7 @@ public sealed partial class GateWindowTests
         }
     }
 
-    private static List<(string Kind, string Text)> Events(string trace)
+    internal static List<(string Kind, string Text)> Events(string trace)
     {
         if (!File.Exists(trace)) return [];
         using var stream = new FileStream(trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
@@ -86,7 +86,7 @@ public sealed partial class GateWindowTests
         return events;
     }
 
-    private static T Until<T>(Func<T?> what, string waitingFor) =>
+    internal static T Until<T>(Func<T?> what, string waitingFor) =>
         Within(TimeSpan.FromSeconds(30), what) ?? throw new TimeoutException($"waited 30 s for {waitingFor}");
 
     private static T? Within<T>(TimeSpan limit, Func<T?> what)

@@ -9,7 +9,8 @@ namespace FizzLine.Desktop.App;
 /// was on screen; per frame after a warm-up, the CPU time of the whole process (the software
 /// renderer's threads included), wall time, the game thread's own work (input to the last draw call)
 /// and the bytes it allocated, in the engine's steps and in the rest of the frame; over the whole run,
-/// every frame shown later than a frame budget after the one before it.
+/// every frame shown later than a frame budget after the one before it, and the frames drawn while
+/// the game was paused.
 /// </summary>
 internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
 {
@@ -34,6 +35,8 @@ internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
     private TimeSpan _cpuStart;
     private int _counted;
     private int _lateCount;
+    private int _pausedFrames;
+    private bool _lastPaused;
     private double _longestMs;
     private long _frameBytesAt;
     private long _stepBytesAt = -1;
@@ -86,7 +89,7 @@ internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
             _firstFrameAt = now;
             _firstFrameMs = (DateTime.Now - _self.StartTime).TotalMilliseconds;
         }
-        else
+        else if (!_lastPaused) // after a paused frame the loop slept: no frame was late meanwhile
         {
             double ms = Stopwatch.GetElapsedTime(_lastShown, now).TotalMilliseconds;
             _longestMs = Math.Max(_longestMs, ms);
@@ -94,6 +97,8 @@ internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
                     Stopwatch.GetElapsedTime(_frameStartedAt, _workEndedAt).TotalMilliseconds, pauseMs);
         }
         _lastShown = now;
+        _lastPaused = frame.Paused;
+        if (frame.Paused) _pausedFrames++;
         if (_wall.IsRunning)
         {
             _counted++;
@@ -132,7 +137,7 @@ internal sealed class FrameStats(int? frames) : IFrameObserver, IDisposable
             $"engine-bytes-per-frame={_engineBytes / (double)n:0} desktop-bytes-per-frame={_desktopBytes / (double)n:0} ");
         line.Append(CultureInfo.InvariantCulture,
             $"late-frames={_lateCount} longest-frame-ms={_longestMs:0.0} draws={_draws} coverage-screens={_coverage:0.00} ");
-        line.Append(CultureInfo.InvariantCulture, $"peak-mib={_self.PeakWorkingSet64 / 1048576.0:0}");
+        line.Append(CultureInfo.InvariantCulture, $"peak-mib={_self.PeakWorkingSet64 / 1048576.0:0} paused-frames={_pausedFrames}");
         for (int i = 0; i < Math.Min(_lateCount, LateListed); i++)
             line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " late=" : ",")}{_late[i].Scene}:{_late[i].Frame}:{_late[i].Ms:0.0}:{_late[i].WorkMs:0.0}:{_late[i].PauseMs:0.0}");
         // The benchmark script reads this line on standard output, whatever the log does.
