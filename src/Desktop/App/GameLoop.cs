@@ -50,6 +50,7 @@ internal sealed class GameLoop(Director director, WindowSystem window, FramePain
             {
                 try
                 {
+                    for (int o = 0; o < observers.Count; o++) observers[o].Playing();
                     var next = input.Next(director, finger);
                     for (int o = 0; o < observers.Count; o++) observers[o].Stepping();
                     director.Step(dt, next);

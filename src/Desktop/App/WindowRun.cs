@@ -59,7 +59,7 @@ internal static class WindowRun
         using var system = new WindowSystem(game.Sound, game.App,
             fixedStep: options.Screenshot is not null || options.Speed > 1 || options.ScreenshotEvery is not null, pauses: player is null);
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
-        using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames) : null;
+        using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames, () => game.Events.Count) : null;
         using var collector = new IdleCollector(workers, game.Uploads);
         var observers = new List<IFrameObserver>
         {
