@@ -10,7 +10,9 @@ namespace FizzLine.Measure;
 /// </summary>
 internal static class PauseGoal
 {
-    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(2);
+    // The title screen's first seconds make the art of the scenes after it on background workers:
+    // counted, they would be work that a pause stops only once it is done.
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(6);
     private static readonly TimeSpan Stretch = TimeSpan.FromSeconds(5);
 
     public static Row Measure(Setup s)
@@ -24,10 +26,10 @@ internal static class PauseGoal
             using (var input = Window(game))
             {
                 input.Focus();
-                Thread.Sleep(Settle);
+                Thread.Sleep(TimeSpan.FromSeconds(1));
                 running.Add(CoresOver(game));
                 input.TakeFocus();
-                Thread.Sleep(TimeSpan.FromSeconds(1));
+                Thread.Sleep(TimeSpan.FromSeconds(2));
                 paused.Add(CoresOver(game));
                 input.Close();
             }
@@ -58,7 +60,6 @@ internal static class PauseGoal
             if (game.Process.HasExited) break;
             if (FakeInput.ForWindow("FizzLine") is { } found)
             {
-                // The title screen settles and the art of the scenes after it is made before anything is counted.
                 Thread.Sleep(Settle);
                 return found;
             }

@@ -33,16 +33,28 @@ internal sealed unsafe partial class WindowExposure : IDisposable
         var x = new Api(lib);
         nint display = x.OpenDisplay(null);
         if (display == 0) return null;
-        nint window = Find(x, display, title);
-        if (window == 0)
+        // Other programs' windows may go while they are looked at: the error that brings is ignored here,
+        // where Xlib's own answer to it would end the game. Nothing else talks to X on this thread meanwhile.
+        var before = x.SetErrorHandler(&IgnoreError);
+        nint window;
+        try
         {
-            x.CloseDisplay(display);
-            return null;
+            window = Find(x, display, title);
+            // Exposure is an event every client may ask for on any window, beside the window library's own.
+            if (window != 0) x.SelectInput(display, window, ExposureMask);
+            x.Sync(display);
         }
-        // Exposure is an event every client may ask for on any window, beside the window library's own.
-        x.SelectInput(display, window, ExposureMask);
-        return new WindowExposure(display, x);
+        finally
+        {
+            x.SetErrorHandler(before);
+        }
+        if (window != 0) return new WindowExposure(display, x);
+        x.CloseDisplay(display);
+        return null;
     }
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(nint display, nint error) => 0;
 
     /// <summary>Forgets what was said so far.</summary>
     public void Forget() => Drain();
@@ -137,6 +149,12 @@ internal sealed unsafe partial class WindowExposure : IDisposable
         private readonly delegate* unmanaged<nint, nint, nint, int> _select = (delegate* unmanaged<nint, nint, nint, int>)NativeLibrary.GetExport(lib, "XSelectInput");
         private readonly delegate* unmanaged<nint, int> _pending = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(lib, "XPending");
         private readonly delegate* unmanaged<nint, byte*, int> _next = (delegate* unmanaged<nint, byte*, int>)NativeLibrary.GetExport(lib, "XNextEvent");
+        private readonly delegate* unmanaged<nint, int, int> _sync = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(lib, "XSync");
+        private readonly delegate* unmanaged<nint, nint> _handler = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(lib, "XSetErrorHandler");
+
+        public void Sync(nint d) => _sync(d, 0);
+        public nint SetErrorHandler(delegate* unmanaged<nint, nint, int> handler) => _handler((nint)handler);
+        public void SetErrorHandler(nint handler) => _handler(handler);
 
         public nint OpenDisplay(byte* name) => _open(name);
         public void CloseDisplay(nint d) => _close(d);
