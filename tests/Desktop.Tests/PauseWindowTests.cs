@@ -44,6 +44,39 @@ public sealed partial class PauseWindowTests
         Assert.Equal("2", paused.Groups[1].Value);
     }
 
+    [Fact]
+    public void The_demo_plays_on_when_its_window_loses_the_focus()
+    {
+        ProgramRun.NeedDisplay();
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("prefs.json"), """{ "popup": 100 }""");
+        var trace = dir.File("trace.jsonl");
+        using var game = ProgramRun.Start(["--autoplay", "--data-dir", dir.Path, "--trace", trace, "--window", "1280x720", "--seed", "5"]);
+        try
+        {
+            using (var input = GateWindowTests.Until(() => FakeInput.ForWindow("FizzLine"), "the game's window to show"))
+            {
+                input.Focus();
+                Thread.Sleep(300);
+                input.TakeFocus();
+            }
+            // The demo looks at the title screen a moment, then plays: the flavour station loads.
+            GateWindowTests.Until(() => GateWindowTests.Events(trace).Count(e => e.Kind == "load") >= 2 ? (bool?)true : null,
+                "the demo to play on without the focus");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            // The next test on the display must not find this window on its way out.
+            GateWindowTests.Until(() =>
+            {
+                using var left = FakeInput.ForWindow("FizzLine");
+                return left is null ? (bool?)true : null;
+            }, "the demo's window to close");
+        }
+    }
+
     [GeneratedRegex(@"paused-frames=(\d+)")]
     private static partial Regex PausedFrames();
 }

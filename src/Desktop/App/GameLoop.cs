@@ -22,9 +22,9 @@ internal sealed class GameLoop(Director director, WindowSystem window, FramePain
         {
             for (int i = 0; i < observers.Count; i++) observers[i].FrameStarts();
             var metrics = Update();
-            try { painter.Paint(director, metrics, window.Paused); }
-            catch (Exception e) { faults.Report(e); }
             bool paused = window.Paused;
+            try { painter.Paint(director, metrics, paused); }
+            catch (Exception e) { faults.Report(e); }
             var moment = new FrameMoment(director, metrics, ++frames, painter) { Paused = paused };
             for (int i = 0; i < observers.Count; i++) observers[i].Drawn(moment);
             painter.StartPainting();

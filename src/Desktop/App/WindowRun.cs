@@ -57,7 +57,7 @@ internal static class WindowRun
         var player = options.Autoplay ? new AutoPlayer() : null;
         // The demo plays on for whoever watches it, focus or not: paused, it would wait for ever.
         using var system = new WindowSystem(game.Sound, game.App,
-            fixedStep: options.Screenshot is not null || options.Speed > 1 || options.ScreenshotEvery is not null, pauses: player is null);
+            fixedStep: options.Screenshot is not null || options.Speed > 1 || options.ScreenshotEvery is not null, pauses: player is null, workers);
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
         using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames, () => game.Events.Count) : null;
         using var collector = new IdleCollector(workers, game.Uploads);

@@ -9,7 +9,8 @@ namespace FizzLine.Desktop.Platform;
 /// scene time to step (none while the game is paused), the finger as the game sees it, and the
 /// speakers kept fed.
 /// </summary>
-internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bool fixedStep, bool pauses = true) : IDisposable
+internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bool fixedStep, bool pauses = true, BackgroundWorkers? workers = null)
+    : IDisposable
 {
     private readonly FrameClock _clock = new(fixedStep, pauses);
     private readonly PointerTracker _pointer = new();
@@ -70,10 +71,19 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
         _exposure?.Forget();
         var metrics = GameWindow.Metrics;
         bool focused = GameWindow.Focused, minimised = GameWindow.Minimised;
-        while (!NeedsTheLoop(metrics, focused, minimised))
+        // The art of the scenes to come waits too: a child who never comes back needs none of it.
+        workers?.Hold();
+        try
         {
-            GameWindow.WaitForEvents();
-            if (_exposure?.Exposed() == true) break;
+            while (!NeedsTheLoop(metrics, focused, minimised))
+            {
+                GameWindow.WaitForEvents();
+                if (_exposure?.Exposed() == true) break;
+            }
+        }
+        finally
+        {
+            workers?.Go();
         }
         _wokeAt = GameWindow.Now;
         _wakeFrames = 2;
