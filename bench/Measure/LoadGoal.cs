@@ -4,6 +4,7 @@ namespace FizzLine.Measure;
 /// Late frames of the title screen in a 1920x1080 window while the machine is busy: busy loops run
 /// for the whole goal, and the game and the bare window replaying the title screen's frame take
 /// turns under them. What the loops got in each run is said, so that the load is seen to be equal.
+/// Neither has a sound device: the null device's mixing thread would take a core of its own.
 /// </summary>
 internal static class LoadGoal
 {
@@ -11,7 +12,7 @@ internal static class LoadGoal
     {
         var record = Path.Combine(s.Records, "load");
         var frames = Stats.F(s.Frames);
-        LaunchGoal.Check(Run.Program(s.Game, s.GameArgs("--bench-frames", "1", "--window", "1920x1080", "--record-frames", record), s.SilentSound));
+        LaunchGoal.Check(Run.Program(s.Game, s.GameArgs("--bench-frames", "1", "--window", "1920x1080", "--record-frames", record), s.NoSound));
         var menu = Path.Combine(record, "scene-0");
         var game = new List<double>();
         var bare = new List<double>();
@@ -20,7 +21,7 @@ internal static class LoadGoal
         using var loops = new BusyLoops(s.LoadLoops);
         for (int i = 0; i < s.Runs; i++)
         {
-            void Game() => game.Add(Late(gameLoad, () => Run.Program(s.Game, s.GameArgs("--bench-frames", frames, "--window", "1920x1080"), s.SilentSound)));
+            void Game() => game.Add(Late(gameLoad, () => Run.Program(s.Game, s.GameArgs("--bench-frames", frames, "--window", "1920x1080"), s.NoSound)));
             void Bare() => bare.Add(Late(bareLoad, () => Run.Program(s.Bare, ["--replay", menu, "--frames", frames], s.NoSound)));
             if (i % 2 == 0) { Game(); Bare(); }
             else { Bare(); Game(); }

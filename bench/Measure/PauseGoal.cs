@@ -4,9 +4,11 @@ namespace FizzLine.Measure;
 
 /// <summary>
 /// The paused game against the same game running, in one run: the title screen in a 1920x1080 window
-/// with the silent sound device is given the focus and its CPU time is taken over a stretch; then
-/// the focus is taken away, as switching to another program does, and its CPU time is taken over the
-/// same stretch again. The frames it drew while paused come from its own count.
+/// is given the focus and its CPU time is taken over a stretch; then the focus is taken away, as
+/// switching to another program does, and its CPU time is taken over the same stretch again. The
+/// frames it drew while paused come from its own count. With no sound device, and again with ALSA's
+/// null device, whose mixing thread never waits for a clock as a sound card's does: it mixes as fast
+/// as it is let, a core's worth, paused or not.
 /// </summary>
 internal static class PauseGoal
 {
@@ -15,14 +17,17 @@ internal static class PauseGoal
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(6);
     private static readonly TimeSpan Stretch = TimeSpan.FromSeconds(5);
 
-    public static Row Measure(Setup s)
+    public static (Row Quiet, Row Sound) Measure(Setup s) =>
+        (Measure(s, s.NoSound, "no sound device"), Measure(s, s.SilentSound, "the null sound device"));
+
+    private static Row Measure(Setup s, Dictionary<string, string> sound, string device)
     {
         var running = new List<double>();
         var paused = new List<double>();
         var frames = new List<double>();
         for (int i = 0; i < s.Runs; i++)
         {
-            using var game = Run.Start(s.Game, s.GameArgs("--bench", "--window", "1920x1080"), s.SilentSound);
+            using var game = Run.Start(s.Game, s.GameArgs("--bench", "--window", "1920x1080"), sound);
             using (var input = Window(game))
             {
                 input.Focus();
@@ -35,10 +40,10 @@ internal static class PauseGoal
             }
             var f = LaunchGoal.Check(game.End(TimeSpan.FromSeconds(30))).Bench;
             frames.Add(f["paused-frames"]);
-            Console.WriteLine($"pause run {i + 1}: {running[^1] * 100:0} % of a core running, {paused[^1] * 100:0.0} % paused, {f["paused-frames"]} frames drawn while paused");
+            Console.WriteLine($"pause run {i + 1}, {device}: {running[^1] * 100:0} % of a core running, {paused[^1] * 100:0.0} % paused, {f["paused-frames"]} frames drawn while paused");
         }
         var ratios = running.Zip(paused, (r, p) => p / r).ToList();
-        return new Row("CPU of the paused title screen (% of a core; ratio to it running)",
+        return new Row($"CPU of the paused title screen, {device} (% of a core; ratio to it running)",
             $"{Stats.Spread(paused.Select(p => p * 100).ToList(), "0.0")} % paused, {Stats.Spread(running.Select(r => r * 100).ToList())} % running, "
             + $"{Stats.Spread(frames)} frames drawn paused",
             "-", Stats.F(Stats.Median(ratios) * 100, "0.0") + " %", "<= 5 %, 1 frame");

@@ -42,7 +42,11 @@ if (goals.Contains("headless"))
     rows.AddRange([cold, warm, alloc]);
 }
 
-if (goals.Contains("pause")) rows.Add(PauseGoal.Measure(setup));
+if (goals.Contains("pause"))
+{
+    var (quiet, sound) = PauseGoal.Measure(setup);
+    rows.AddRange([quiet, sound]);
+}
 if (goals.Contains("load")) rows.Add(LoadGoal.Measure(setup));
 if (goals.Contains("monkey")) rows.Add(MonkeyGoal.Measure(setup, Number("--monkey-events", 1_000_000)));
 
