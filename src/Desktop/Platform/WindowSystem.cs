@@ -75,7 +75,7 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
         workers?.Hold();
         try
         {
-            while (!NeedsTheLoop(metrics, focused, minimised))
+            while (!NeedsTheLoop(metrics, focused, ref minimised))
             {
                 GameWindow.WaitForEvents();
                 if (_exposure?.Exposed() == true) break;
@@ -89,10 +89,16 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
         _wakeFrames = 2;
     }
 
-    private bool NeedsTheLoop(ScreenMetrics metrics, bool focused, bool minimised)
+    private bool NeedsTheLoop(ScreenMetrics metrics, bool focused, ref bool minimised)
     {
         if (ShouldClose || GameWindow.Metrics != metrics) return true;
-        if (GameWindow.Minimised != minimised) return !GameWindow.Minimised; // only a window shown again needs a picture
+        bool now = GameWindow.Minimised;
+        if (now != minimised)
+        {
+            minimised = now;
+            if (!now) return true; // shown again: it needs its picture
+        }
+        if (now) return false; // nothing of a minimised window is seen or touched
         var pointer = PointerInput.Read();
         return GameWindow.Focused != focused || pointer.Down || pointer.WentUp;
     }
