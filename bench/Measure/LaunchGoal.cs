@@ -1,13 +1,13 @@
 namespace FizzLine.Measure;
 
 /// <summary>
-/// Launch of the published build to the menu's first frame on screen, against the bare window
-/// replaying the menu's frame with the textures that frame draws (and an empty bare window for
-/// reference). Runs are paired and take turns at going first.
+/// Launch of the published build to the menu's first frame on screen, against an empty bare window
+/// (the target's measure) and against the bare window replaying the menu's frame with the textures
+/// that frame draws. The three take turns at going first.
 /// </summary>
 internal static class LaunchGoal
 {
-    public static Row Measure(Setup s)
+    public static Row[] Measure(Setup s)
     {
         var record = Path.Combine(s.Records, "launch");
         Check(Run.Program(s.Game, s.GameArgs("--bench-frames", "1", "--record-frames", record), s.SilentSound));
@@ -17,16 +17,23 @@ internal static class LaunchGoal
         var empty = new List<double>();
         for (int i = 0; i < s.Runs; i++)
         {
-            void Game() => game.Add(First(Run.Program(s.Game, s.GameArgs("--bench-frames", "1"), s.SilentSound)));
-            void Bare() => bare.Add(First(Run.Program(s.Bare, ["--replay", menu, "--drawn-only", "--frames", "1"], s.NoSound)));
-            if (i % 2 == 0) { Game(); Bare(); }
-            else { Bare(); Game(); }
-            empty.Add(First(Run.Program(s.Bare, ["--frames", "1"], s.NoSound)));
+            Action[] turn =
+            [
+                () => game.Add(First(Run.Program(s.Game, s.GameArgs("--bench-frames", "1"), s.SilentSound))),
+                () => bare.Add(First(Run.Program(s.Bare, ["--replay", menu, "--drawn-only", "--frames", "1"], s.NoSound))),
+                () => empty.Add(First(Run.Program(s.Bare, ["--frames", "1"], s.NoSound))),
+            ];
+            for (int k = 0; k < turn.Length; k++) turn[(i + k) % turn.Length]();
         }
         Console.WriteLine($"launch to the menu's first frame, ms: game {Stats.Spread(game)}; bare window replaying it {Stats.Spread(bare)}; "
                           + $"an empty bare window {Stats.Spread(empty)}");
-        return new Row("launch to the menu's first frame (ms)", Stats.Spread(game), Stats.Spread(bare),
-            Stats.Ratio(Stats.Median(game), Stats.Median(bare)), "<= 1.30x");
+        return
+        [
+            new Row("launch to the menu's first frame (ms; bare: replaying the menu)", Stats.Spread(game), Stats.Spread(bare),
+                Stats.Ratio(Stats.Median(game), Stats.Median(bare)), "-"),
+            new Row("launch to the menu's first frame (ms; bare: an empty window)", Stats.Spread(game), Stats.Spread(empty),
+                Stats.Ratio(Stats.Median(game), Stats.Median(empty)), "<= 1.30x"),
+        ];
     }
 
     private static double First(RunResult r) => r.MsUntil(Check(r).Bench["first-frame-at"]);

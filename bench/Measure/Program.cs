@@ -4,7 +4,8 @@ using FizzLine.Measure;
 // Measures the game against the bare window, goal by goal, and prints the figures with their ratios.
 // bench/measure.sh publishes both programs and runs this under a virtual display; see the README.
 //   FizzLine.Measure --game EXE --bare EXE --bench DLL --work DIR [--runs N] [--frames N]
-//                    [--line-seconds S] [--goals launch,line,scenes,headless]
+//                    [--line-seconds S] [--load-loops N] [--monkey-events N]
+//                    [--goals launch,line,scenes,headless,pause,load,monkey]
 var options = new Dictionary<string, string>(StringComparer.Ordinal);
 for (int i = 0; i + 1 < args.Length; i += 2) options[args[i]] = args[i + 1];
 string Need(string key) => options.TryGetValue(key, out var v) ? v : throw new ArgumentException($"{key} is needed");
@@ -19,26 +20,35 @@ var setup = new Setup
     Runs = Number("--runs", 5),
     Frames = Number("--frames", 300),
     LineSeconds = Number("--line-seconds", 10),
+    LoadLoops = Number("--load-loops", 8),
 };
 setup.Prepare();
-var goals = (options.GetValueOrDefault("--goals") ?? "launch,line,scenes,headless").Split(',');
+var goals = (options.GetValueOrDefault("--goals") ?? "launch,line,scenes,headless,pause,load,monkey").Split(',');
 var rows = new List<Row>();
-if (goals.Contains("launch")) rows.Add(LaunchGoal.Measure(setup));
+if (goals.Contains("launch")) rows.AddRange(LaunchGoal.Measure(setup));
 if (goals.Contains("line"))
 {
-    var (late, longest, memory) = LineGoal.Measure(setup);
-    rows.AddRange([late, longest, memory]);
+    var (late, longest, memory, bytes, quiet) = LineGoal.Measure(setup);
+    rows.AddRange([late, longest, memory, bytes, quiet]);
 }
 if (goals.Contains("scenes"))
 {
-    var (cpu, work, engine, desktop) = SceneGoal.Measure(setup);
-    rows.AddRange([cpu, work, engine, desktop]);
+    var (cpu, sound, title, work, engine, desktop) = SceneGoal.Measure(setup);
+    rows.AddRange([cpu, sound, title, work, engine, desktop]);
 }
 if (goals.Contains("headless"))
 {
     var (cold, warm, alloc) = HeadlessGoal.Measure(setup);
     rows.AddRange([cold, warm, alloc]);
 }
+
+if (goals.Contains("pause"))
+{
+    var (quiet, sound) = PauseGoal.Measure(setup);
+    rows.AddRange([quiet, sound]);
+}
+if (goals.Contains("load")) rows.Add(LoadGoal.Measure(setup));
+if (goals.Contains("monkey")) rows.Add(MonkeyGoal.Measure(setup, Number("--monkey-events", 1_000_000)));
 
 Console.WriteLine();
 Console.WriteLine($"medians of {setup.Runs} runs (min-max); game and bare window take turns");

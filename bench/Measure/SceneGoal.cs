@@ -4,7 +4,8 @@ namespace FizzLine.Measure;
 
 /// <summary>
 /// Every scene in a 1920x1080 window against the bare window replaying the frame the game recorded
-/// in the same run: CPU time of the whole process per frame, wall time, the game thread's own work,
+/// in the same run: CPU time of the whole process per frame (with no sound device, as the bare window
+/// has, and again with the sounds mixed for ALSA's silent device), wall time, the game thread's own work,
 /// the bytes the frame thread allocated (engine and the rest), and whether the replay drew exactly
 /// the pixels the game drew.
 /// </summary>
@@ -12,10 +13,11 @@ internal static class SceneGoal
 {
     public const int Scenes = 8;
 
-    public static (Row Cpu, Row Work, Row Engine, Row Desktop) Measure(Setup s)
+    public static (Row Cpu, Row Sound, Row Title, Row Work, Row Engine, Row Desktop) Measure(Setup s)
     {
         var record = Path.Combine(s.Records, "scenes");
         var cpuRatios = new List<double>();
+        var soundRatios = new List<double>();
         var workRatios = new List<double>();
         var engine = new List<(int Scene, double Bytes)>();
         var desktop = new List<(int Scene, double Bytes)>();
@@ -25,6 +27,7 @@ internal static class SceneGoal
         for (int scene = 0; scene < Scenes; scene++)
         {
             var game = new List<Figures>();
+            var sound = new List<Figures>();
             var bare = new List<Figures>();
             var frames = Stats.F(s.Frames);
             var folder = Path.Combine(record, $"scene-{scene}");
@@ -34,16 +37,20 @@ internal static class SceneGoal
                 game.Add(LaunchGoal.Check(Run.Program(s.Game,
                     s.GameArgs("--scene", $"{scene}", "--bench-frames", frames, "--window", "1920x1080", "--record-frames", record), s.NoSound)).Bench);
                 bare.Add(LaunchGoal.Check(Run.Program(s.Bare, ["--replay", folder, "--frames", frames, "--screenshot", shot], s.NoSound)).Bench);
+                // The same with the sounds and music mixed for the silent device, as a real machine does.
+                sound.Add(LaunchGoal.Check(Run.Program(s.Game,
+                    s.GameArgs("--scene", $"{scene}", "--bench-frames", frames, "--window", "1920x1080"), s.SilentSound)).Bench);
             }
             double M(List<Figures> f, string key) => Stats.Median(f.Select(x => x[key]));
             cpuRatios.Add(M(game, "cpu-ms-per-frame") / M(bare, "cpu-ms-per-frame"));
+            soundRatios.Add(M(sound, "cpu-ms-per-frame") / M(bare, "cpu-ms-per-frame"));
             workRatios.Add(M(game, "work-ms-per-frame") / M(bare, "work-ms-per-frame"));
             engine.Add((scene, M(game, "engine-bytes-per-frame")));
             desktop.Add((scene, M(game, "desktop-bytes-per-frame")));
             bareBytes = Math.Max(bareBytes, M(bare, "bytes-per-frame"));
             bool same = SamePixels(Path.Combine(folder, "frame.png"), shot, out var diff);
             if (same) exact++;
-            Console.WriteLine($"scene {scene}: {Stats.F(M(game, "cpu-ms-per-frame"), "0.00")}, {Stats.F(M(bare, "cpu-ms-per-frame"), "0.00")} | "
+            Console.WriteLine($"scene {scene}: {Stats.F(M(game, "cpu-ms-per-frame"), "0.00")} (with sound {Stats.F(M(sound, "cpu-ms-per-frame"), "0.00")}), {Stats.F(M(bare, "cpu-ms-per-frame"), "0.00")} | "
                               + $"{Stats.F(M(game, "work-ms-per-frame"), "0.000")}, {Stats.F(M(bare, "work-ms-per-frame"), "0.000")} | "
                               + $"{Stats.F(engine[^1].Bytes)}, {Stats.F(desktop[^1].Bytes)}, {Stats.F(M(bare, "bytes-per-frame"))} | "
                               + (same ? "exact" : $"{diff} pixels differ"));
@@ -51,7 +58,10 @@ internal static class SceneGoal
         Console.WriteLine($"the bare window replayed {exact} of {Scenes} scenes pixel for pixel");
         string PerScene(List<(int Scene, double Bytes)> b) => string.Join(" ", b.Select(x => $"{x.Scene}:{Stats.F(x.Bytes)}"));
         return (
-            new Row("CPU per frame, whole process (game/bare per scene)", Stats.F(cpuRatios.Max(), "0.00") + "x at most", "-", Stats.F(Stats.Median(cpuRatios), "0.00") + "x median", "-"),
+            new Row("CPU per frame, whole process, no sound device (game/bare per scene)", Stats.F(cpuRatios.Max(), "0.00") + "x at most", "-", Stats.F(Stats.Median(cpuRatios), "0.00") + "x median", "-"),
+            new Row("CPU per frame, whole process, sound on the null device (game/bare per scene)", Stats.F(soundRatios.Max(), "0.00") + "x at most", "-", Stats.F(Stats.Median(soundRatios), "0.00") + "x median", "-"),
+            new Row("CPU per frame of the title screen doing nothing (game/bare)", Stats.F(cpuRatios[0], "0.00") + "x",
+                $"with sound {Stats.F(soundRatios[0], "0.00")}x", Stats.F(cpuRatios[0], "0.00") + "x", "<= 1.10x"),
             new Row("game thread's work per frame (game/bare per scene)", Stats.F(workRatios.Max(), "0.00") + "x at most", "-", Stats.F(Stats.Median(workRatios), "0.00") + "x median", "-"),
             new Row("bytes per engine frame, windowed (scene:bytes)", PerScene(engine), Stats.F(bareBytes), "-", "0"),
             new Row("bytes per frame, the desktop's part (scene:bytes)", PerScene(desktop), Stats.F(bareBytes), "-", "0"));

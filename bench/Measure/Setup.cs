@@ -14,6 +14,7 @@ internal sealed class Setup
     public required int Runs { get; init; }
     public required int Frames { get; init; }
     public required double LineSeconds { get; init; }
+    public required int LoadLoops { get; init; }
 
     public string Data => Path.Combine(Work, "data");
 

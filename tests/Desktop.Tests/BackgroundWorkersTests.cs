@@ -26,4 +26,30 @@ public sealed class BackgroundWorkersTests
         Assert.Equal(4, workers.Finished);
         Assert.Equal("broken art", Assert.Single(faults).Message);
     }
+
+    [Fact]
+    public void Held_workers_finish_the_job_under_way_and_start_no_other_until_they_go_on()
+    {
+        using var workers = new BackgroundWorkers(2, e => Assert.Fail(e.Message));
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        workers.Run(() =>
+        {
+            started.Set();
+            release.Wait();
+        });
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
+        workers.Hold();
+        int ran = 0;
+        for (int i = 0; i < 3; i++) workers.Run(() => Interlocked.Increment(ref ran));
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => workers.Finished == 1, TimeSpan.FromSeconds(10)), "the job under way did not finish");
+        Thread.Sleep(200);
+        Assert.Equal(0, Volatile.Read(ref ran));
+        Assert.False(workers.Idle);
+
+        workers.Go();
+        Assert.True(SpinWait.SpinUntil(() => workers.Idle, TimeSpan.FromSeconds(10)), "the held jobs never ran");
+        Assert.Equal(3, ran);
+    }
 }

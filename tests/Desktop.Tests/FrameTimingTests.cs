@@ -32,6 +32,16 @@ public sealed class FrameTimingTests
         Assert.Equal(1f / 60f, shot.Next(0.5f, focused: false, minimised: true));
     }
 
+    [Fact]
+    public void The_demo_s_clock_plays_on_when_the_window_loses_the_focus_or_is_minimised()
+    {
+        var demo = new FrameClock(fixedStep: false, pauses: false);
+        Assert.Equal(0.016f, demo.Next(0.016f, focused: true, minimised: false));
+        Assert.Equal(0.016f, demo.Next(0.016f, focused: false, minimised: false));
+        Assert.Equal(0.1f, demo.Next(2.5f, focused: false, minimised: true));
+        Assert.False(demo.Paused);
+    }
+
     // Each row, frame by frame: the window's focus (F focused, - not), a touch into the window (t), and
     // whether the game ran (r) or stood paused (p). Without a window manager the focus may never come back.
     [Theory]

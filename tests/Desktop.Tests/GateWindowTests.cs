@@ -65,7 +65,7 @@ public sealed partial class GateWindowTests
         }
     }
 
-    private static List<(string Kind, string Text)> Events(string trace)
+    internal static List<(string Kind, string Text)> Events(string trace)
     {
         if (!File.Exists(trace)) return [];
         using var stream = new FileStream(trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -7,7 +7,8 @@ namespace FizzLine.Desktop.App;
 /// <summary>
 /// The frame loop: the window's frame, the steps of scene time, sound, then drawing. The loop owns
 /// time; the game only ever sees the step it is given. Whatever watches the loop (the autoplay's
-/// verdict, screenshots, frame figures) hangs off it as an observer.
+/// verdict, screenshots, frame figures) hangs off it as an observer. While the game is paused the
+/// loop draws its dimmed frame and then sleeps, drawing again only when the window needs it.
 /// </summary>
 internal sealed class GameLoop(Director director, WindowSystem window, FramePainter painter, IFrameInput input,
     FaultReporter faults, IReadOnlyList<IFrameObserver> observers)
@@ -21,16 +22,19 @@ internal sealed class GameLoop(Director director, WindowSystem window, FramePain
         {
             for (int i = 0; i < observers.Count; i++) observers[i].FrameStarts();
             var metrics = Update();
-            director.Paused = window.Paused;
-            try { painter.Paint(director, metrics, window.Paused); }
+            bool paused = window.Paused;
+            director.Paused = paused;
+            try { painter.Paint(director, metrics, paused); }
             catch (Exception e) { faults.Report(e); }
-            var moment = new FrameMoment(director, metrics, ++frames, painter);
+            var moment = new FrameMoment(director, metrics, ++frames, painter) { Paused = paused };
             for (int i = 0; i < observers.Count; i++) observers[i].Drawn(moment);
             painter.StartPainting();
             for (int i = 0; i < observers.Count; i++) observers[i].Painting(moment);
             FramePainter.Present();
             for (int i = 0; i < observers.Count; i++)
                 if (observers[i].Shown(moment) is { } exit) return exit;
+            // A paused game has drawn its dimmed picture once: it sleeps until the window needs it again.
+            if (paused) window.WaitWhilePaused();
         }
         // The window's close button or Ctrl+Q: a quit as the dialog's is, told the same way.
         if (!director.QuitRequested) director.QuitNow();
@@ -49,6 +53,7 @@ internal sealed class GameLoop(Director director, WindowSystem window, FramePain
             {
                 try
                 {
+                    for (int o = 0; o < observers.Count; o++) observers[o].Playing();
                     var next = input.Next(director, finger);
                     for (int o = 0; o < observers.Count; o++) observers[o].Stepping();
                     director.Step(dt, next);

@@ -9,6 +9,9 @@ internal interface IFrameObserver
     /// <summary>A frame's work begins.</summary>
     void FrameStarts() { }
 
+    /// <summary>The input of a step is being decided: a player's own work (the demo's), up to <see cref="Stepping"/>.</summary>
+    void Playing() { }
+
     /// <summary>A step of scene time begins (the engine's own work, up to <see cref="Stepped"/>).</summary>
     void Stepping() { }
 

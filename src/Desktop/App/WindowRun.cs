@@ -61,15 +61,17 @@ internal static class WindowRun
         var painter = new FramePainter(canvas, game.Art, game.Fonts, game.Uploads,
             new SceneRenderer(canvas, game.Art, new TextPainter(canvas, game.Fonts), game.Particles), game.Particles, paused);
         // Unattended runs (screenshots, a sped-up demo) take the fixed step, so they always show the same moments.
-        var system = new WindowSystem(game.Sound, game.App, fixedStep: options.Screenshot is not null || options.Speed > 1 || options.ScreenshotEvery is not null)
+        var player = options.Autoplay ? new AutoPlayer(options.AutoplayFlavour) : null;
+        // The demo plays on for whoever watches it, focus or not: paused, it would wait for ever.
+        using var system = new WindowSystem(game.Sound, game.App,
+            fixedStep: options.Screenshot is not null || options.Speed > 1 || options.ScreenshotEvery is not null, pauses: player is null, workers)
         {
             Kiosk = Locked,
             CloseLocked = director.Quit,
         };
         painter.Devices = system.Devices;
-        var player = options.Autoplay ? new AutoPlayer(options.AutoplayFlavour) : null;
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
-        using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames) : null;
+        using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames, () => game.Events.Count) : null;
         using var collector = new IdleCollector(workers, game.Uploads);
         var observers = new List<IFrameObserver>
         {

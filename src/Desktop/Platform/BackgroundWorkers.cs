@@ -15,6 +15,7 @@ internal sealed partial class BackgroundWorkers : IDisposable
     private readonly BlockingCollection<Action> _soon = new();
     private readonly BlockingCollection<Action> _later = new();
     private readonly CancellationTokenSource _stop = new();
+    private readonly ManualResetEventSlim _going = new(initialState: true);
     private readonly Thread[] _threads;
     private readonly Action<Exception> _fault;
     private int _unfinished;
@@ -42,6 +43,15 @@ internal sealed partial class BackgroundWorkers : IDisposable
         (soon ? _soon : _later).Add(job);
     }
 
+    /// <summary>
+    /// Holds the work while the game is paused: the jobs under way finish, the others wait for
+    /// <see cref="Go"/>. Nobody may be waiting for a job meanwhile.
+    /// </summary>
+    public void Hold() => _going.Reset();
+
+    /// <summary>Lets the work held by <see cref="Hold"/> go on.</summary>
+    public void Go() => _going.Set();
+
     /// <summary>No job is waiting or under way.</summary>
     public bool Idle => Volatile.Read(ref _unfinished) == 0;
 
@@ -58,6 +68,7 @@ internal sealed partial class BackgroundWorkers : IDisposable
             {
                 // Soon work first; otherwise whichever queue has work, waiting on both.
                 if (!_soon.TryTake(out var job) && BlockingCollection<Action>.TakeFromAny(queues, out job, _stop.Token) < 0) continue;
+                _going.Wait(_stop.Token);
                 try { job!(); }
                 catch (Exception e) { _fault(e); }
                 finally
@@ -84,6 +95,7 @@ internal sealed partial class BackgroundWorkers : IDisposable
     {
         _stop.Cancel();
         foreach (var t in _threads) t.Join(TimeSpan.FromSeconds(2));
+        _going.Dispose();
         _soon.Dispose();
         _later.Dispose();
         _stop.Dispose();

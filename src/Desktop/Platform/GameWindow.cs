@@ -17,6 +17,9 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public const int MinWidth = 640, MinHeight = 360;
 
+    /// <summary>The window's title.</summary>
+    public const string Title = "FizzLine";
+
     private GameWindow() { }
 
     /// <summary>
@@ -29,7 +32,7 @@ internal sealed class GameWindow : IDisposable
         if (problem is not null) return null;
         // Vsync does nothing on some servers (Xvfb); the target frame rate paces the loop there.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, "FizzLine");
+        Raylib.InitWindow(width, height, Title);
         XServer.HangUp();
         if (!Raylib.IsWindowReady())
         {
@@ -234,6 +237,17 @@ internal sealed class GameWindow : IDisposable
             if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) return flush;
         return 0;
     });
+
+    /// <summary>
+    /// Sleeps until the window hears something (the pointer, a key, the focus, a resize, a part of it
+    /// to paint again, the close button), then reads it as a frame's end would; nothing is drawn.
+    /// </summary>
+    public static void WaitForEvents()
+    {
+        Raylib.EnableEventWaiting();
+        try { Raylib.PollInputEvents(); }
+        finally { Raylib.DisableEventWaiting(); }
+    }
 
     /// <summary>Toggles borderless fullscreen on F11 or Alt+Enter.</summary>
     public static void HandleFullscreenKeys()

@@ -9,12 +9,13 @@ namespace FizzLine.Desktop.Platform;
 /// scene time to step (none while the game is paused), the finger as the game sees it, and the
 /// speakers kept fed.
 /// </summary>
-internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bool fixedStep)
+internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bool fixedStep, bool pauses = true, BackgroundWorkers? workers = null)
+    : IDisposable
 {
-    private readonly FrameClock _clock = new(fixedStep);
+    private readonly FrameClock _clock = new(fixedStep, pauses);
     private readonly PointerTracker _pointer = new();
     private readonly ChildKeys _keys = new();
-    private bool _swallowTouch, _closeAsked, _closeWas, _cursorHidden, _lockedWas;
+    private bool _swallowTouch, _exposureLooked, _closeAsked, _closeWas, _cursorHidden, _lockedWas;
 
     /// <summary>The keyboard and gamepad beside the mouse: the big pointer, the one switch, Ctrl+Q held.</summary>
     public ChildDevices Devices { get; } = new();
@@ -24,6 +25,9 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
 
     /// <summary>What a close of the window does while locked: the game's own quit, through the grown-ups' gate.</summary>
     public Action? CloseLocked { get; set; }
+    private WindowExposure? _exposure;
+    private int _wakeFrames;
+    private double _wokeAt;
 
     /// <summary>The speakers.</summary>
     public SoundSystem Sound => sound;
@@ -47,7 +51,7 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
             new System.Numerics.Vector2(metrics.Width, metrics.Height), GameWindow.Now, locked);
         if (locked) HideTouchCursor();
         bool wasPaused = _clock.Paused;
-        var step = _clock.Next(GameWindow.FrameSeconds, GameWindow.Focused, GameWindow.Minimised, sample.Down || sample.WentUp);
+        var step = _clock.Next(FrameSeconds(), GameWindow.Focused, GameWindow.Minimised, sample.Down || sample.WentUp);
         sound.SetPaused(_clock.Paused);
         // The touch that wakes a paused game only wakes it: nothing under it is pressed, up to its lift.
         if (wasPaused && step is not null && (sample.Down || sample.WentUp)) _swallowTouch = true;
@@ -94,4 +98,66 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
 
     /// <summary>After the frame's steps: the music is kept fed.</summary>
     public void AfterSteps() => sound.Update();
+
+    /// <summary>
+    /// The paused game's frame is on screen: sleeps until the window needs something of the loop,
+    /// drawing nothing meanwhile. It returns when the game may play on (the focus came back, a touch),
+    /// when the picture must be drawn again (a resize, a part of the window to paint, the window
+    /// shown again after being minimised), or when the window is to close. The pointer moving over
+    /// the window, or a key of some other window, wakes it only to sleep again.
+    /// </summary>
+    public void WaitWhilePaused()
+    {
+        if (!_exposureLooked)
+        {
+            _exposureLooked = true;
+            _exposure = WindowExposure.Open(GameWindow.Title);
+        }
+        // What was to be painted before this picture was drawn, it has painted.
+        _exposure?.Forget();
+        var metrics = GameWindow.Metrics;
+        bool focused = GameWindow.Focused, minimised = GameWindow.Minimised;
+        // The art of the scenes to come waits too: a child who never comes back needs none of it.
+        workers?.Hold();
+        try
+        {
+            while (!NeedsTheLoop(metrics, focused, ref minimised))
+            {
+                GameWindow.WaitForEvents();
+                if (_exposure?.Exposed() == true) break;
+            }
+        }
+        finally
+        {
+            workers?.Go();
+        }
+        _wokeAt = GameWindow.Now;
+        _wakeFrames = 2;
+    }
+
+    private bool NeedsTheLoop(ScreenMetrics metrics, bool focused, ref bool minimised)
+    {
+        if (ShouldClose || GameWindow.Metrics != metrics) return true;
+        bool now = GameWindow.Minimised;
+        if (now != minimised)
+        {
+            minimised = now;
+            if (!now) return true; // shown again: it needs its picture
+        }
+        if (now) return false; // nothing of a minimised window is seen or touched
+        var pointer = PointerInput.Read();
+        return GameWindow.Focused != focused || pointer.Down || pointer.WentUp;
+    }
+
+    // The window measures a frame from the start of the one before: the frame after a wait would be
+    // measured with the wait in it, and the game would jump ahead by a whole step as it comes back.
+    private float FrameSeconds()
+    {
+        float seconds = GameWindow.FrameSeconds;
+        if (_wakeFrames > 0 && --_wakeFrames == 0) seconds = MathF.Min(seconds, (float)(GameWindow.Now - _wokeAt));
+        return seconds;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => _exposure?.Dispose();
 }

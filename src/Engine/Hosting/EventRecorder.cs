@@ -29,6 +29,9 @@ public sealed class EventRecorder : IEventSink
     /// </summary>
     public double LastProgress { get; private set; }
 
+    /// <summary>How many events were heard so far.</summary>
+    public long Count { get; private set; }
+
     /// <summary>The services the game is to be given: these, each reporting what is asked of it here.</summary>
     public Services Wrap(Services inner) => RecordingServices.Around(inner, this);
 
@@ -46,6 +49,7 @@ public sealed class EventRecorder : IEventSink
         var e = new Recorded(_director?.Time ?? 0, _director?.BuildIndex ?? -1, kind, text);
         // A touch's friendly answer is no progress: a stuck player tapping away must still look stuck.
         if (_director?.Pointer.Answering != true && IsProgress(kind, text)) LastProgress = e.Time;
+        Count++;
         Heard?.Invoke(e);
     }
 

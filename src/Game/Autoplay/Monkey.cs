@@ -33,6 +33,9 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
     private static readonly string[] WaysOut = ["Home", "Replay", "btnNext"];
     private readonly Random _random = new(seed);
     private int _gatesShown, _gatesPassed;
+    // Events of the game now played that were counted and let go: a game the monkey plays on through
+    // a million events would otherwise keep every one of them.
+    private int _letGo;
 
     /// <summary>Plays the given number of events.</summary>
     public MonkeyResult Run(int events)
@@ -56,6 +59,7 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
                 if (!check.Finished && !host.Director.QuitRequested)
                     return new MonkeyResult(false, e + 1, reached.Count, $"dead end at event {e} (seed {seed}): {check.Message}");
                 if (host.Director.QuitRequested) host = NewGame(host);
+                else LetGo(host);
                 scene = host.Director.BuildIndex;
                 reached.Add(scene);
                 inScene = 0;
@@ -72,7 +76,16 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
     private HeadlessHost NewGame(HeadlessHost? left)
     {
         if (left is not null) CountGates(left);
+        _letGo = 0;
         return newGame();
+    }
+
+    // Once a scene is checked its record has nothing more to say: its gates are counted and it is let go.
+    private void LetGo(HeadlessHost host)
+    {
+        CountGates(host);
+        _letGo += host.Events.Count;
+        host.ClearRecord();
     }
 
     private void CountGates(HeadlessHost host)
@@ -92,14 +105,14 @@ public sealed class Monkey(int seed, Func<HeadlessHost> newGame)
 
     // The autoplay player must get out of the scene (or, in the last scene, to its end) in time; at
     // the end, one of the ways out must then really lead out of the scene.
-    private static LineResult FinishScene(HeadlessHost host, HashSet<int> reached)
+    private LineResult FinishScene(HeadlessHost host, HashSet<int> reached)
     {
         int from = host.Director.BuildIndex;
         var player = new AutoPlayer();
         var result = LineRun.Run(host, player, d => d.BuildIndex != from, SceneLimit);
         reached.Add(host.Director.BuildIndex);
         if (!result.Finished || host.Director.BuildIndex != from || !player.Finished) return result;
-        string way = WaysOut[host.Events.Count % WaysOut.Length];
+        string way = WaysOut[(_letGo + host.Events.Count) % WaysOut.Length];
         // A way out may still be sliding in: a child taps it once it has come to rest in view.
         var d = host.Director;
         if (!host.StepUntil(() => d.Find(way) is { } b && d.View.Shows(HeadlessHost.CentreOf(b)) && !d.Tweens.IsTweening(b, TweenKind.Move), LeaveWithin))

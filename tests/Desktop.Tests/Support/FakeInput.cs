@@ -123,13 +123,50 @@ internal sealed partial class FakeInput : IDisposable
         Thread.Sleep(60);
     }
 
-    public void Dispose() => XCloseDisplay(_display);
+    /// <summary>Moves the mouse to a point of the window, no button down.</summary>
+    public void Move(float x, float y)
+    {
+        XTestFakeMotionEvent(_display, -1, _left + (int)x, _top + (int)y, 0);
+        XFlush(_display);
+        Thread.Sleep(30);
+    }
 
-    private void Focus()
+    /// <summary>Gives the window the keyboard focus, as a click on its title would.</summary>
+    public void Focus()
     {
         XSetInputFocus(_display, _window, 1, 0);
         XFlush(_display);
     }
+
+    /// <summary>Takes the keyboard focus from every window, as switching to another program does.</summary>
+    public void TakeFocus()
+    {
+        XSetInputFocus(_display, 0, 0, 0);
+        XFlush(_display);
+    }
+
+    /// <summary>Has the X server ask the window to paint itself again, as when a window over it goes away.</summary>
+    public void Expose()
+    {
+        XClearArea(_display, _window, 0, 0, 0, 0, 1);
+        XFlush(_display);
+    }
+
+    /// <summary>Presses the window's close button, as a window manager tells it.</summary>
+    public void Close()
+    {
+        // An XClientMessageEvent in the XEvent union: type, serial, send_event, display, window, message_type, format, data.
+        var e = new byte[192];
+        BitConverter.GetBytes(33).CopyTo(e, 0); // ClientMessage
+        BitConverter.GetBytes((long)_window).CopyTo(e, 32);
+        BitConverter.GetBytes((long)XInternAtom(_display, "WM_PROTOCOLS", 0)).CopyTo(e, 40);
+        BitConverter.GetBytes(32).CopyTo(e, 48);
+        BitConverter.GetBytes((long)XInternAtom(_display, "WM_DELETE_WINDOW", 0)).CopyTo(e, 56);
+        XSendEvent(_display, _window, 0, 0, e);
+        XFlush(_display);
+    }
+
+    public void Dispose() => XCloseDisplay(_display);
 
     private static bool Viewable(nint display, nint w)
     {
@@ -159,6 +196,9 @@ internal sealed partial class FakeInput : IDisposable
     [LibraryImport(X11)] private static partial void XRaiseWindow(nint display, nint w);
     [LibraryImport(X11)] private static partial void XSetInputFocus(nint display, nint w, int revertTo, nint time);
     [LibraryImport(X11)] private static partial void XSync(nint display, int discard);
+    [LibraryImport(X11)] private static partial void XClearArea(nint display, nint w, int x, int y, uint width, uint height, int exposures);
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
+    [LibraryImport(X11)] private static partial int XSendEvent(nint display, nint w, int propagate, nint mask, byte[] e);
     [LibraryImport(X11)] private static partial void XFlush(nint display);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XStringToKeysym(string name);
     [LibraryImport(X11)] private static partial byte XKeysymToKeycode(nint display, nint keysym);
