@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Packs a Linux build of FizzLine as a Debian package that installs under /usr: the program in
-# /usr/lib/fizzline, /usr/bin/fizzline linked to it, the menu entry, the icons, the software centre's
+# /usr/lib/fizzline, /usr/bin/fizzline starting it, the menu entry, the icons, the software centre's
 # page, the manual page and the licences. Needs dpkg-deb and nothing from the network.
 # usage: packaging/deb/build.sh PROGRAM_DIR VERSION OUT.deb
 set -euo pipefail
@@ -26,7 +26,9 @@ rm -f "$lib/install.sh" "$lib/uninstall.sh" "$lib/$id.desktop" "$lib/$id.metainf
 if [ -d "$lib/runtimes" ]; then
   find "$lib/runtimes" -mindepth 1 -maxdepth 1 ! -name linux-x64 -exec rm -rf {} +
 fi
-ln -s ../lib/fizzline/fizzline "$root/usr/bin/fizzline"
+# A two-line starter rather than a link: a link would have the launcher start readlink to find its
+# folder, and the toy starts no program but its own.
+printf '#!/bin/sh\nexec /usr/lib/fizzline/fizzline "$@"\n' > "$root/usr/bin/fizzline"
 
 cp "$program/$id.desktop" "$share/applications/$id.desktop"
 cp "$program/$id.metainfo.xml" "$share/metainfo/$id.metainfo.xml"
@@ -51,6 +53,7 @@ cp "$program/assets/fonts/OFL.txt" "$share/doc/fizzline/OFL-Nunito.txt"
 # Plain permissions throughout: programs and folders 755, the rest 644.
 find "$root" -type d -exec chmod 755 {} +
 find "$root" -type f -exec chmod 644 {} +
+chmod 755 "$root/usr/bin/fizzline"
 for exe in fizzline fizzline-game createdump; do
   [ -f "$lib/$exe" ] && chmod 755 "$lib/$exe"
 done

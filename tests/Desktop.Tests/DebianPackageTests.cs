@@ -26,7 +26,8 @@ public sealed class DebianPackageTests
         var listed = ProgramRun.RunTool("dpkg-deb", ["-c", deb]).Output;
         foreach (var file in Installed) Assert.Contains(" ." + file, listed, StringComparison.Ordinal);
         Assert.DoesNotContain("install.sh", listed, StringComparison.Ordinal);
-        Assert.Contains("/usr/bin/fizzline -> ../lib/fizzline/fizzline", listed, StringComparison.Ordinal);
+        Assert.DoesNotContain("/usr/bin/fizzline -> ", listed, StringComparison.Ordinal);
+        Assert.Matches(@"(?m)^-rwxr-xr-x .* \./usr/bin/fizzline$", listed);
 
         Skips.Unless(ProgramRun.RunTool("id", ["-u"]).Output.Trim() == "0", "installing a package needs root, and this test runs without it");
         Skips.Unless(ProgramRun.RunTool("dpkg", ["-s", "fizzline"]).ExitCode != 0, "a fizzline package is installed already; it is left alone");
@@ -35,7 +36,7 @@ public sealed class DebianPackageTests
         {
             Assert.True(install.ExitCode == 0, install.ToString());
             Assert.All(Installed, f => Assert.True(File.Exists(f), $"{f} was not installed"));
-            // Started by its link in /usr/bin, as a menu would; a build that is not self-contained is shown its runtime.
+            // Started by its starter in /usr/bin, as a menu would; a build that is not self-contained is shown its runtime.
             var runtime = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(typeof(object).Assembly.Location)!, "..", "..", ".."));
             var version = ProgramRun.RunTool("/usr/bin/fizzline", ["--version"], new Dictionary<string, string?> { ["DOTNET_ROOT"] = runtime });
             Assert.True(version.ExitCode == 0, version.ToString());
