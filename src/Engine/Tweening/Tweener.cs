@@ -152,9 +152,9 @@ public sealed class Tweener
                 k = done ? 1 : (float)p;
                 break;
         }
-        float e = done ? (r.Ease == Ease.punch ? 0 : 1) : Easing.Evaluate(r.Ease, k);
+        float e = done ? (r.Ease == Ease.Punch ? 0 : 1) : Easing.Evaluate(r.Ease, k);
         // The last step lands on the end value exactly, not on start + (end - start).
-        var value = done && r.Ease != Ease.punch ? t.Finish : t.Start + (t.Finish - t.Start) * e;
+        var value = done && r.Ease != Ease.Punch ? t.Finish : t.Start + (t.Finish - t.Start) * e;
         Write(r.Target, r.Kind, Merge(Read(r.Target, r.Kind), value, r.Axes));
         if (!done) return;
         t.Alive = false;

@@ -103,13 +103,13 @@ public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
         HintArrow.Hide(Arrow);
         SetButton(false);
         var machine = Need(Machine);
-        Tweens.Start(TweenRequest.MoveY(machine, MachineDownY) with { Duration = MachineMoveTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveY(machine, MachineDownY) with { Duration = MachineMoveTime, Ease = Ease.Linear });
         // The lift reads its start when its delay ends, so it never cuts the way down short.
         Tweens.Start(TweenRequest.MoveY(machine, MachineUpY) with
         {
             Duration = MachineMoveTime,
             Delay = MachineUpDelay,
-            Ease = Ease.linear,
+            Ease = Ease.Linear,
             OnComplete = MachineUpCall,
             Receiver = GameObject,
         });
@@ -127,7 +127,7 @@ public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
         if (Need(CapButton).Get<Button>() is { } capButton) Destroy(capButton);
         // The row's move showed the arrow a moment ago; there is nothing left to press.
         HintArrow.Hide(Arrow);
-        Celebrate(CompleteSound, NextAt, Ease.easeOutElastic);
+        Celebrate(CompleteSound, NextAt, Ease.OutElastic);
     }
 
     /// <summary>Bound to Next: the backdrop, then shooting.</summary>
@@ -167,7 +167,7 @@ public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
     }
 
     private void MoveRow() =>
-        Tweens.Start(TweenRequest.MoveX(Need(Row), RowX) with { Duration = RowMoveTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveX(Need(Row), RowX) with { Duration = RowMoveTime, Ease = Ease.Linear });
 
     // The completion removes the button, and a removed button has nothing to switch.
     private void SetButton(bool on)

@@ -68,7 +68,7 @@ public sealed class FillingItem : StationBehaviour
         switch (GameObject.Name)
         {
             case "btn1":
-                Tweens.Start(TweenRequest.ScaleY(Need("water"), 1f) with { Duration = WaterFill, Ease = Ease.linear });
+                Tweens.Start(TweenRequest.ScaleY(Need("water"), 1f) with { Duration = WaterFill, Ease = Ease.Linear });
                 TurnAndWait();
                 break;
             case "btn2":
@@ -136,7 +136,7 @@ public sealed class FillingItem : StationBehaviour
 
     private void TurnAndWait()
     {
-        Tweens.Start(TweenRequest.RotateZ(GameObject, TurnTo) with { Duration = TurnTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.RotateZ(GameObject, TurnTo) with { Duration = TurnTime, Ease = Ease.Linear });
         Invoke(EnableNext, ControlPause);
     }
 
@@ -148,7 +148,7 @@ public sealed class FillingItem : StationBehaviour
     }
 
     private void Pan(float x) =>
-        Tweens.Start(TweenRequest.MoveX(Need(SceneCamera), x) with { Duration = PanTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveX(Need(SceneCamera), x) with { Duration = PanTime, Ease = Ease.Linear });
 
     private void FillBottle(int n)
     {
@@ -158,7 +158,7 @@ public sealed class FillingItem : StationBehaviour
         Invoke(EnableNext, BottlePause);
         Invoke(() => Fill(n), FillDelay);
         animator.SetBool(MachineFlags[n - 1], true);
-        Tweens.Start(TweenRequest.ScaleY(GameObject.GetChild(0), DrinkHeight) with { Duration = DrinkGrow, Delay = FillDelay, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.ScaleY(GameObject.GetChild(0), DrinkHeight) with { Duration = DrinkGrow, Delay = FillDelay, Ease = Ease.Linear });
     }
 
     private void CountFilling()

@@ -80,7 +80,7 @@ public sealed class FillingStation : StationBehaviour, IDelayedLoadStation
         if (Find("bottle5")?.Get<Button>() is { } last) Destroy(last);
         HintArrow.Show(Arrow);
         Arrow.LocalScale = BannerScale;
-        Celebrate(CompleteSound, NextAt, Ease.easeOutElastic);
+        Celebrate(CompleteSound, NextAt, Ease.OutElastic);
     }
 
     private static void ShowSprite(GameObject target, string name)

@@ -43,9 +43,9 @@ public sealed class FinalTruckStation : TruckStation
     {
         StopTyre();
         if (Pedal is { } pedal) Destroy(pedal);
-        SlideIn(HomeButton, HomeAt, Ease.linear);
-        SlideIn(ReplayButton, ReplayAt, Ease.linear);
-        SlideIn(RateUsButton, RateUsAt, Ease.linear);
+        SlideIn(HomeButton, HomeAt, Ease.Linear);
+        SlideIn(ReplayButton, ReplayAt, Ease.Linear);
+        SlideIn(RateUsButton, RateUsAt, Ease.Linear);
         // The last pack is delivered: the end of the whole line, the big finish's moment.
         LineNews.Of(Director).Done(Buddy.LineDone);
     }
@@ -54,7 +54,7 @@ public sealed class FinalTruckStation : TruckStation
     [Operation("final")]
     public void Finale()
     {
-        Celebrate(LevelCompleteSound, NextAt, Ease.linear);
+        Celebrate(LevelCompleteSound, NextAt, Ease.Linear);
         StopTyre();
     }
 

@@ -53,7 +53,7 @@ public sealed class FirstTruckStation : TruckStation, IDelayedLoadStation
     public void Arrived()
     {
         Destroy(SteeringPedal);
-        Celebrate(LevelCompleteSound, NextAt, Ease.linear);
+        Celebrate(LevelCompleteSound, NextAt, Ease.Linear);
     }
 
     /// <summary>Bound to Next: the backdrop, then packing.</summary>

@@ -87,7 +87,7 @@ public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
     {
         _nextPack = 1;
         _rowX = RowStartX;
-        Tweens.Start(TweenRequest.MoveX(Need(Row), _rowX) with { Duration = RowArriveTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveX(Need(Row), _rowX) with { Duration = RowArriveTime, Ease = Ease.Linear });
     }
 
     /// <summary>Shows the hint arrow.</summary>
@@ -121,7 +121,7 @@ public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
             PlaySound(LevelCompleteSound);
             return;
         }
-        Celebrate(LevelCompleteSound, NextAt, Ease.linear);
+        Celebrate(LevelCompleteSound, NextAt, Ease.Linear);
         HintArrow.Hide(Need(Arrow));
         ClosedBox.Get<Sprite>()!.Color = Rgba.White;
         RightFlap.Get<Sprite>()!.Color = Rgba.Clear;
@@ -146,11 +146,11 @@ public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
         _nextPack = taken + 1;
         _rowX += RowStep;
         float x = Director.Services.Random.Range(DropMinX, DropMaxX);
-        Tweens.Start(TweenRequest.MoveXY(Need("pack" + taken), x, DropY) with { Duration = DropTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveXY(Need("pack" + taken), x, DropY) with { Duration = DropTime, Ease = Ease.Linear });
         Tweens.Start(TweenRequest.MoveX(Need(Row), _rowX) with
         {
             Duration = RowMoveTime,
-            Ease = Ease.linear,
+            Ease = Ease.Linear,
             OnComplete = RowStoppedCall,
             Receiver = GameObject,
         });

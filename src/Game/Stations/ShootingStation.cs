@@ -90,8 +90,8 @@ public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
     internal void Finish()
     {
         _over = true;
-        Celebrate(CompleteSound, NextAt, Ease.easeOutElastic);
-        Tweens.Start(TweenRequest.MoveY(Need(ReplayButton), ReplayButtonRestY) with { Duration = EndButtonTime, Ease = Ease.easeOutElastic });
+        Celebrate(CompleteSound, NextAt, Ease.OutElastic);
+        Tweens.Start(TweenRequest.MoveY(Need(ReplayButton), ReplayButtonRestY) with { Duration = EndButtonTime, Ease = Ease.OutElastic });
     }
 
     // Puts a fresh pack at the start of the lane.

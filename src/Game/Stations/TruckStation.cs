@@ -92,10 +92,10 @@ public abstract class TruckStation : StationBehaviour
     {
         Tweens.Start(TweenRequest.MoveX(Truck, DriveInX) with
         {
-            Duration = DriveInTime, Ease = Ease.linear, OnComplete = nameof(StopTyre), Receiver = GameObject,
+            Duration = DriveInTime, Ease = Ease.Linear, OnComplete = nameof(StopTyre), Receiver = GameObject,
         });
         foreach (var wheel in TurningWheels)
-            Tweens.Start(TweenRequest.RotateZ(wheel, WheelTurn) with { Speed = WheelSpeed, Ease = Ease.linear });
+            Tweens.Start(TweenRequest.RotateZ(wheel, WheelTurn) with { Speed = WheelSpeed, Ease = Ease.Linear });
         Invoke(PedalOn, SteeringDelay);
     }
 
@@ -123,7 +123,7 @@ public abstract class TruckStation : StationBehaviour
     {
         Tweens.Start(TweenRequest.MoveX(Truck, EndX) with
         {
-            Speed = DriveSpeed, Ease = Ease.linear, OnComplete = Arrival, Receiver = GameObject,
+            Speed = DriveSpeed, Ease = Ease.Linear, OnComplete = Arrival, Receiver = GameObject,
         });
         Tweens.Resume(Truck);
         foreach (var wheel in TurningWheels) Tweens.Resume(wheel);
