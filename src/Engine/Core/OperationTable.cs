@@ -21,6 +21,7 @@ internal static class OperationTable
     private static Dictionary<string, Action<Behaviour>> Build(Type type)
     {
         var table = new Dictionary<string, Action<Behaviour>>(StringComparer.Ordinal);
+        var declaredBy = new Dictionary<string, Type>(StringComparer.Ordinal);
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly))
@@ -29,7 +30,12 @@ internal static class OperationTable
                 if (!m.IsPublic || m.ReturnType != typeof(void) || m.GetParameters().Length != 0 || m.IsGenericMethod)
                     throw new InvalidOperationException($"{t.Name}.{m.Name} is marked as an operation but is not a public parameterless void method");
                 string name = operation.Name ?? m.Name;
-                if (table.ContainsKey(name)) continue; // the most derived one wins
+                if (declaredBy.TryGetValue(name, out var by))
+                {
+                    if (by == t) throw new InvalidOperationException($"{t.Name} has two operations scene data calls '{name}'");
+                    continue; // the most derived one wins
+                }
+                declaredBy[name] = t;
                 table[name] = MakeCaller(t, m);
             }
         }
