@@ -36,5 +36,5 @@ public class TweenBench
     public void StepAllTweens() => _director.Tweens.Step(Clock.FixedStep);
 
     [Benchmark]
-    public void StartOneTween() => _director.Tweens.Start(TweenRequest.MoveY(_one, 3) with { Duration = 2, Ease = Ease.linear });
+    public void StartOneTween() => _director.Tweens.Start(TweenRequest.MoveY(_one, 3) with { Duration = 2, Ease = Ease.Linear });
 }

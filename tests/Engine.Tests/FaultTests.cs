@@ -16,7 +16,7 @@ public class FaultTests
         bad.FailIn(1);
         good.Get<Probe>()!.Later(1);
         bad.FailAfter(1);
-        host.Director.Tweens.Start(TweenRequest.MoveX(good, 1) with { Duration = 1, Ease = Ease.linear, OnComplete = "done" });
+        host.Director.Tweens.Start(TweenRequest.MoveX(good, 1) with { Duration = 1, Ease = Ease.Linear, OnComplete = "done" });
         host.ClearRecord();
 
         host.Seconds(1);

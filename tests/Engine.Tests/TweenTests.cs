@@ -16,11 +16,11 @@ public class TweenTests
     public static TheoryData<string, float, TweenRequest.Builder, float, double> Legs => new()
     {
         // name, start angle, request, expected end value, expected seconds a leg
-        { "a turn of 720 from 0 makes one whole turn", 0, t => TweenRequest.RotateZ(t, 720) with { Duration = 1, Ease = Ease.linear }, 360, 1 },
-        { "-1080 from 0 becomes -720 at 45 a second", 0, t => TweenRequest.RotateZ(t, -1080) with { Speed = 45, Ease = Ease.linear }, -720, 16 },
-        { "-15000 from a tilt of 5 at 20 a second", 5, t => TweenRequest.RotateZ(t, -15000) with { Speed = 20, Ease = Ease.linear }, -14640, 732.25 },
-        { "a wobble from 5 to -5 at 45 a second", 5, t => TweenRequest.RotateZ(t, -5) with { Speed = 45, Ease = Ease.linear }, -5, 10 / 45.0 },
-        { "a squeeze from 1 to 0.98 at 0.1 a second", 0, t => TweenRequest.ScaleX(t, 0.98f) with { Speed = 0.1f, Ease = Ease.linear }, 0.98f, 0.2 },
+        { "a turn of 720 from 0 makes one whole turn", 0, t => TweenRequest.RotateZ(t, 720) with { Duration = 1, Ease = Ease.Linear }, 360, 1 },
+        { "-1080 from 0 becomes -720 at 45 a second", 0, t => TweenRequest.RotateZ(t, -1080) with { Speed = 45, Ease = Ease.Linear }, -720, 16 },
+        { "-15000 from a tilt of 5 at 20 a second", 5, t => TweenRequest.RotateZ(t, -15000) with { Speed = 20, Ease = Ease.Linear }, -14640, 732.25 },
+        { "a wobble from 5 to -5 at 45 a second", 5, t => TweenRequest.RotateZ(t, -5) with { Speed = 45, Ease = Ease.Linear }, -5, 10 / 45.0 },
+        { "a squeeze from 1 to 0.98 at 0.1 a second", 0, t => TweenRequest.ScaleX(t, 0.98f) with { Speed = 0.1f, Ease = Ease.Linear }, 0.98f, 0.2 },
     };
 
     [Theory]
@@ -42,7 +42,7 @@ public class TweenTests
         using var world = new TestWorld();
         var (host, thing) = World(world, x: -6.383778f);
         thing.Position = V(-6.383778f, 1.5f, 2);
-        host.Director.Tweens.Start(TweenRequest.MoveX(thing, 6) with { Speed = 3, Ease = Ease.linear, OnComplete = "done" });
+        host.Director.Tweens.Start(TweenRequest.MoveX(thing, 6) with { Speed = 3, Ease = Ease.Linear, OnComplete = "done" });
         host.Seconds(5);
         Assert.Equal(4.128, DoneAt(host), 1);
         Assert.Equal(V(6, 1.5f, 2), thing.Position);
@@ -53,7 +53,7 @@ public class TweenTests
     {
         using var world = new TestWorld();
         var (host, thing) = World(world);
-        host.Director.Tweens.Start(TweenRequest.RotateZ(thing, -1080) with { Speed = 45, Ease = Ease.linear, Loop = LoopMode.Restart, OnComplete = "done" });
+        host.Director.Tweens.Start(TweenRequest.RotateZ(thing, -1080) with { Speed = 45, Ease = Ease.Linear, Loop = LoopMode.Restart, OnComplete = "done" });
         host.Seconds(8);
         Assert.Equal(-360, thing.LocalEulerAngles.Z, 1);
         host.Seconds(8.5);
@@ -66,7 +66,7 @@ public class TweenTests
     {
         using var world = new TestWorld();
         var (host, thing) = World(world);
-        host.Director.Tweens.Start(TweenRequest.ScaleX(thing, 0.98f) with { Speed = 0.1f, Ease = Ease.linear, Loop = LoopMode.PingPong });
+        host.Director.Tweens.Start(TweenRequest.ScaleX(thing, 0.98f) with { Speed = 0.1f, Ease = Ease.Linear, Loop = LoopMode.PingPong });
         host.Seconds(0.2);
         Assert.Equal(0.98f, thing.LocalScale.X, 3);
         host.Seconds(0.2);
@@ -79,7 +79,7 @@ public class TweenTests
     {
         using var world = new TestWorld();
         var (host, thing) = World(world);
-        var drive = TweenRequest.MoveX(thing, 3.7f) with { Speed = 2, Ease = Ease.linear, OnComplete = "done" };
+        var drive = TweenRequest.MoveX(thing, 3.7f) with { Speed = 2, Ease = Ease.Linear, OnComplete = "done" };
         var tweens = host.Director.Tweens;
         tweens.Start(drive);
         host.Seconds(0.5);
@@ -103,11 +103,11 @@ public class TweenTests
         using var world = new TestWorld();
         var (host, thing) = World(world);
         var tweens = host.Director.Tweens;
-        tweens.Start(TweenRequest.MoveTo(thing, V(0, 0)) with { Duration = 0.3f, Ease = Ease.easeOutQuad, OnComplete = "done" });
+        tweens.Start(TweenRequest.MoveTo(thing, V(0, 0)) with { Duration = 0.3f, Ease = Ease.OutQuad, OnComplete = "done" });
         thing.Position = V(10, 0);
-        tweens.Start(TweenRequest.MoveTo(thing, V(0, 0)) with { Duration = 0.3f, Ease = Ease.easeOutQuad });
+        tweens.Start(TweenRequest.MoveTo(thing, V(0, 0)) with { Duration = 0.3f, Ease = Ease.OutQuad });
         host.Seconds(0.1);
-        tweens.Start(TweenRequest.MoveTo(thing, V(10, 0)) with { Duration = 0.3f, Ease = Ease.easeOutQuad });
+        tweens.Start(TweenRequest.MoveTo(thing, V(10, 0)) with { Duration = 0.3f, Ease = Ease.OutQuad });
         host.Seconds(0.5);
         Assert.Equal(V(10, 0), thing.Position);
         Assert.DoesNotContain("done", host.Texts(EventKind.Log));
@@ -123,8 +123,8 @@ public class TweenTests
         var (host, thing) = World(world);
         thing.Position = V(0, 1.6f);
         var tweens = host.Director.Tweens;
-        tweens.Start(TweenRequest.MoveY(thing, -0.6f) with { Duration = 1, Ease = Ease.linear });
-        tweens.Start(TweenRequest.MoveY(thing, 1.6f) with { Duration = 1, Delay = 4, Ease = Ease.linear, OnComplete = "done" });
+        tweens.Start(TweenRequest.MoveY(thing, -0.6f) with { Duration = 1, Ease = Ease.Linear });
+        tweens.Start(TweenRequest.MoveY(thing, 1.6f) with { Duration = 1, Delay = 4, Ease = Ease.Linear, OnComplete = "done" });
         host.Seconds(1);
         Assert.Equal(-0.6f, thing.Position.Y, 3);
         host.Seconds(3.5);
@@ -140,7 +140,7 @@ public class TweenTests
         using var world = new TestWorld();
         var (host, thing) = World(world);
         thing.Get<Completions>()!.TickIn(1);
-        host.Director.Tweens.Start(TweenRequest.MoveX(thing, 4) with { Duration = 1, Ease = Ease.linear, OnComplete = "done" });
+        host.Director.Tweens.Start(TweenRequest.MoveX(thing, 4) with { Duration = 1, Ease = Ease.Linear, OnComplete = "done" });
         host.Seconds(1.1);
         Assert.Equal(["tick", "done"], host.Texts(EventKind.Log));
         Assert.Equal(host.Of(EventKind.Log).First().Time, host.Of(EventKind.Log).Last().Time);
@@ -152,8 +152,8 @@ public class TweenTests
         using var world = new TestWorld();
         var (host, thing) = World(world);
         var tweens = host.Director.Tweens;
-        tweens.Start(TweenRequest.MoveX(thing, 4) with { Duration = 1, Ease = Ease.linear });
-        tweens.Start(TweenRequest.RotateZ(thing, 90) with { Duration = 1, Ease = Ease.linear, Delay = 0.5f });
+        tweens.Start(TweenRequest.MoveX(thing, 4) with { Duration = 1, Ease = Ease.Linear });
+        tweens.Start(TweenRequest.RotateZ(thing, 90) with { Duration = 1, Ease = Ease.Linear, Delay = 0.5f });
         tweens.Pause(thing);
         host.Seconds(2);
         Assert.Equal(Vector3.Zero, thing.Position);

@@ -17,7 +17,7 @@ public sealed class CappingStationTests
         var host = Play.Scene(3);
         var station = Station(host);
         var row = host.Get("bottls");
-        var arrow = station.arrow;
+        var arrow = station.Arrow;
         var watch = arrow.AddBehaviour<ArrowWatch>();
         double[] table = [3.15, 6.3, 9.45, 15.45];
         // The row's x is a running sum in single precision, so 9.45 is one float step above 9.45f.
@@ -38,10 +38,10 @@ public sealed class CappingStationTests
             Assert.Equal(2 * p, station.CappedCount);
 
             Until(host, t0 + 5 - host.Dt);
-            Assert.Equal(p == 1 ? 0f : values[p - 2], station.value);
+            Assert.Equal(p == 1 ? 0f : values[p - 2], station.RowX);
             Until(host, t0 + 5);
-            Assert.Equal(values[p - 1], station.value);
-            Assert.Equal(table[p - 1], station.value, 1e-5);
+            Assert.Equal(values[p - 1], station.RowX);
+            Assert.Equal(table[p - 1], station.RowX, 1e-5);
             Assert.Equal(p % 4, station.RowMoves);
             Assert.True(watch.ShownAfterTimers);
 
@@ -59,7 +59,7 @@ public sealed class CappingStationTests
 
         host.Tap("btnNext");
         double tapped = host.Time - host.Dt;
-        Assert.True(station.loadlevlbg.ActiveSelf);
+        Assert.True(station.LoadingBackdrop.ActiveSelf);
         host.Seconds(2.1);
         var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 4);
         Assert.Equal(2.0, load.Time - tapped, 3);
@@ -85,7 +85,7 @@ public sealed class CappingStationTests
 
         Until(host, t0 + 6);
         Assert.Equal(2, CappedBottles(host));
-        Assert.Equal(3.15f, Station(host).value);
+        Assert.Equal(3.15f, Station(host).RowX);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public sealed class CappingStationTests
     {
         var host = Edited(scene => FindObject(scene, "scene3")["behaviours"]![0]!["fields"]!["value"] = 7);
         var row = host.Get("bottls");
-        Assert.Equal(0f, Station(host).value);
+        Assert.Equal(0f, Station(host).RowX);
         Assert.NotEqual(0f, row.Position.X);
         host.Seconds(1);
         Assert.Equal(0f, row.Position.X, 5);

@@ -166,7 +166,7 @@ public class ChildHandsTests
     {
         var host = Game(6).Seconds(3);
         host.Tap("pack1").Seconds(0.2);
-        host.Press(HeadlessHost.CentreOf(host.Get("scene8").Get<PackingStation>()!.Button)).Step().Release().Seconds(0.6);
+        host.Press(HeadlessHost.CentreOf(host.Get("scene8").Get<PackingStation>()!.ClosedBox)).Step().Release().Seconds(0.6);
         Assert.Null(host.Get("pack1").Get<PackDrag>());
         Assert.Equal("scene8", host.Get("pack1").Parent?.Name);
 

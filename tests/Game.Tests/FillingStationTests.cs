@@ -87,13 +87,13 @@ public sealed class FillingStationTests
         Assert.Equal(["completeSound"], host.Texts(EventKind.Sound).Where(s => s == "completeSound"));
         Assert.Equal("endparticles3", host.Texts(EventKind.Particles)[^1]);
         Near(new Vector3(13.53f, 0, 0), host.Get("btnNext").Position);
-        var banner = Station(host).arrow;
+        var banner = Station(host).Arrow;
         Assert.True(HintArrow.IsShown(banner));
         Assert.Equal(new Vector3(15, 1, 0), banner.LocalScale);
 
         host.Tap("btnNext");
         double tapped = host.Time - host.Dt;
-        Assert.True(Station(host).loadlevlbg.ActiveSelf);
+        Assert.True(Station(host).LoadingBackdrop.ActiveSelf);
         host.Seconds(2.1);
         var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 3);
         Assert.Equal(2.0, load.Time - tapped, 3);
@@ -125,9 +125,9 @@ public sealed class FillingStationTests
         // A second controller with a longer list starts at the end of the next frame.
         var second = host.Get("waterSound").AddBehaviour<FillingStation>();
         var first = Station(host);
-        second.botles = [.. drinks, sixth];
-        second.arrow = first.arrow;
-        second.loadlevlbg = first.loadlevlbg;
+        second.Drinks = [.. drinks, sixth];
+        second.Arrow = first.Arrow;
+        second.LoadingBackdrop = first.LoadingBackdrop;
         host.Step();
 
         Assert.All(drinks, d => Assert.Equal(new Vector3(1, 0, 1), d.LocalScale));
@@ -191,7 +191,7 @@ public sealed class FillingStationTests
     {
         var host = Play.Scene(2);
         var arrow = host.Get("arrow");
-        Station(host).arrow = arrow;
+        Station(host).Arrow = arrow;
         foreach (var name in Controls.Concat(Bottles[..4]))
         {
             Press(host, name);

@@ -73,7 +73,7 @@ public class LineTests
 
     // The art of each of the scene's hints that shows now (its own sprite, else its first child's).
     private static IEnumerable<GameObject> ShownHints(Director d) =>
-        (d.Find("hintNudge")?.Get<HintNudge>()?.hints ?? [])
+        (d.Find("hintNudge")?.Get<HintNudge>()?.Hints ?? [])
             .Where(h => h is { Exists: true } && h.ActiveInHierarchy)
             .Select(h => h.Get<Sprite>() is not null ? h : h.ChildCount > 0 ? h.GetChild(0) : h)
             .Where(a => a.Get<Sprite>() is { Color.A: > 0 });

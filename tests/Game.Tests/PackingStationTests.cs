@@ -87,7 +87,7 @@ public sealed class PackingStationTests
 
         host.Tap("btnNext");
         double tapped = host.Time - host.Dt;
-        Assert.True(station.loadlevlbg.ActiveSelf);
+        Assert.True(station.LoadingBackdrop.ActiveSelf);
         host.Seconds(2.1);
         var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 7);
         Assert.Equal(2.0, load.Time - tapped, 3);
@@ -139,7 +139,7 @@ public sealed class PackingStationTests
         pack.LocalPosition = pack.LocalPosition with { Z = 0.25f };
         host.Seconds(1.05);
         var home = pack.LocalPosition;
-        Assert.Equal(home, pack.Get<PackDrag>()!.pos);
+        Assert.Equal(home, pack.Get<PackDrag>()!.RestPosition);
 
         host.Drag(HeadlessHost.CentreOf(pack), new Vector3(x, y, 0), lift: false);
         Assert.Equal(0f, pack.Position.Z);

@@ -85,7 +85,7 @@ public sealed class ShootingStationTests
         host.StepUntil(() => !first.Exists, 5);
         Assert.False(first.Exists);
         Assert.True(first.Position.X < 6f);
-        Assert.Equal((0, 3), (des.missCounter, des.lifeCounter));
+        Assert.Equal((0, 3), (des.Misses, des.Lives));
         Assert.Equal("3", Text(host, "lifeText"));
         Assert.Contains("Trigger Des", host.Texts(EventKind.Log));
     }
@@ -161,13 +161,13 @@ public sealed class ShootingStationTests
         while (host.Time < 14.5)
         {
             host.Step();
-            if (des.missCounter > shown.Count) shown.Add(life.Text);
+            if (des.Misses > shown.Count) shown.Add(life.Text);
             // The arrow stays on Shoot until Next comes down with an arrow of its own.
             Assert.Equal(host.Get("btnNext").Position.Y > 1.5f, HintArrow.IsShown(arrow));
         }
 
         Assert.Equal(["2", "1", "1", "1"], shown);
-        Assert.Equal((4, 1), (des.missCounter, des.lifeCounter));
+        Assert.Equal((4, 1), (des.Misses, des.Lives));
         Assert.True(station.IsGameOver);
         // The child who never shot was called once, at 6 s, with the chime; the station itself only celebrates.
         Assert.Equal(["arrow"], host.Texts(EventKind.Hint));
@@ -181,7 +181,7 @@ public sealed class ShootingStationTests
 
         host.Tap("btnNext");
         double tapped = host.Time - host.Dt;
-        Assert.True(station.loadlevlbg.ActiveSelf);
+        Assert.True(station.LoadingBackdrop.ActiveSelf);
         host.Seconds(2.1);
         var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 5);
         Assert.Equal(2.0, load.Time - tapped, 3);
@@ -202,16 +202,16 @@ public sealed class ShootingStationTests
     {
         var host = Play.Scene(4);
         var station = Station(host);
-        station.isend = true;
-        var thing = host.Director.Instantiate(station.pack1, new Vector3(3, 0, 0));
+        station.LaneEmpty = true;
+        var thing = host.Director.Instantiate(station.PackTemplate, new Vector3(3, 0, 0));
         thing.Name = name;
         if (balls == 0) host.Director.Destroy(thing.GetChild(0));
-        if (balls == 2) host.Director.Instantiate(station.pack1.GetChild(0), new Vector3(3, 1.5f, 0)).SetParent(thing);
+        if (balls == 2) host.Director.Instantiate(station.PackTemplate.GetChild(0), new Vector3(3, 1.5f, 0)).SetParent(thing);
         host.Seconds(1.5);
 
         Assert.Equal(stays, thing.Exists);
         if (stays) Assert.Equal(6f, thing.Position.X);
-        Assert.Equal(misses, Zone(host, "Des").missCounter);
+        Assert.Equal(misses, Zone(host, "Des").Misses);
         Assert.Equal(lifeText, Text(host, "lifeText"));
         Assert.Equal(["Trigger Des", "Trigger " + name], host.Texts(EventKind.Log));
         Assert.False(station.IsGameOver);
@@ -226,12 +226,12 @@ public sealed class ShootingStationTests
             Fields(scene, "Des")["missCounter"] = 2;
             Fields(scene, "Des")["lifeCounter"] = 9;
         });
-        Assert.True(Station(host).isend);
+        Assert.True(Station(host).LaneEmpty);
         host.Seconds(20);
 
         Assert.Empty(Packs(host));
         Assert.Empty(host.Texts(EventKind.Log));
-        Assert.Equal((0, 3), (Zone(host, "Des").missCounter, Zone(host, "Des").lifeCounter));
+        Assert.Equal((0, 3), (Zone(host, "Des").Misses, Zone(host, "Des").Lives));
         Assert.False(Station(host).IsGameOver);
     }
 
@@ -256,7 +256,7 @@ public sealed class ShootingStationTests
         var fresh = Station(host);
         Assert.NotSame(old, fresh);
         Assert.False(fresh.IsGameOver);
-        Assert.False(fresh.loadlevlbg.ActiveSelf);
+        Assert.False(fresh.LoadingBackdrop.ActiveSelf);
         Assert.Equal(("0", "3"), (Text(host, "scoreText"), Text(host, "lifeText")));
         Assert.Empty(Packs(host));
         Assert.Equal(new Vector3(4, 6.5f, 0), host.Get("btnNext").Position);
@@ -267,7 +267,7 @@ public sealed class ShootingStationTests
         Shoot(host);
         host.StepUntil(() => !first.Exists, 5);
         var (hit, des) = (Zone(host, "HitZone"), Zone(host, "Des"));
-        Assert.Equal((1, 0, 3), (hit.Score, des.missCounter, des.lifeCounter));
+        Assert.Equal((1, 0, 3), (hit.Score, des.Misses, des.Lives));
         Assert.Equal("1", Text(host, "scoreText"));
     }
 

@@ -31,9 +31,14 @@ internal static class Cloner
     /// <summary>The public fields that scene data fills, by type.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "behaviour classes are the game's own, and a trimmed build keeps the game's assemblies whole (TrimmerRootAssembly)")]
     public static FieldInfo[] DataFields(Type type) => s_fields.GetOrAdd(type, t =>
-        t.GetFields(BindingFlags.Public | BindingFlags.Instance)
-         .Where(f => !f.IsInitOnly && f.DeclaringType != typeof(Behaviour) && f.DeclaringType != typeof(Component))
-         .ToArray());
+    {
+        var fields = t.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !f.IsInitOnly && f.DeclaringType != typeof(Behaviour) && f.DeclaringType != typeof(Component))
+            .ToArray();
+        if (fields.GroupBy(SceneFieldAttribute.Of, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1) is { } twice)
+            throw new InvalidOperationException($"{t.Name} has two fields scene data names '{twice.Key}'");
+        return fields;
+    });
 
     /// <summary>
     /// Whether a behaviour of this type holds nothing of its own: one made new again then differs in

@@ -22,12 +22,12 @@ public sealed class Director
         _scenes = scenes;
         _barrier = new FaultBarrier(this);
         Pointer = new PointerRouter(this, Graph, _barrier);
-        Lifecycle = new Lifecycle(this, Graph, scenes, _barrier);
         Timers = new TimerQueue(() => Time, _barrier);
         Routines = new RoutineRunner(() => Time, _barrier);
-        Tweens = new Tweener(this);
-        Triggers = new TriggerSystem(this, _barrier);
-        _zones = new ZoneSystem(this, _barrier);
+        Tweens = new Tweener(() => FrameIndex, _barrier);
+        Triggers = new TriggerSystem(Graph, () => FrameIndex, _barrier);
+        _zones = new ZoneSystem(Graph, Pointer, _barrier);
+        Lifecycle = new Lifecycle(this, Graph, scenes, _barrier, Pointer, Tweens, ClearForLoad);
     }
 
     /// <summary>The outside world.</summary>
@@ -224,6 +224,17 @@ public sealed class Director
             report(e);
             return input;
         }
+    }
+
+    // The old scene is gone: what waited on its objects goes with them, the finger holds nothing, and
+    // the triggers forget what overlapped. The new scene's objects are not made yet.
+    private void ClearForLoad()
+    {
+        Timers.Retain(static b => b.Exists);
+        Routines.Retain(static b => b.Exists);
+        Tweens.Retain(static o => o.Exists);
+        Pointer.Release(deliver: false);
+        Triggers.Reset();
     }
 
     private void RunUpdates(float dt) =>

@@ -4,9 +4,11 @@ namespace FizzLine.Engine;
 
 /// <summary>
 /// How objects come and go: scene loads, the load and start hooks of what becomes active, template
-/// copies, and the destroys that wait for the end of the frame.
+/// copies, and the destroys that wait for the end of the frame. The director owns what it makes, and
+/// clears its other parts on a load once the old scene is gone.
 /// </summary>
-internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSource scenes, FaultBarrier barrier)
+internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSource scenes, FaultBarrier barrier,
+    PointerRouter pointer, Tweener tweens, Action clearForLoad)
 {
     // Room from the start: a first pack cleared off the lane is no reason for a list to grow.
     private readonly List<GameObject> _pendingDestroys = new(16);
@@ -95,11 +97,7 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
         _pendingDestroys.Clear();
         _pendingComponentDestroys.Clear();
         _startQueue.RemoveAll(b => !b.Exists);
-        director.Timers.Retain(static b => b.Exists);
-        director.Routines.Retain(static b => b.Exists);
-        director.Tweens.Retain(static o => o.Exists);
-        director.Pointer.Release(deliver: false);
-        director.Triggers.Reset();
+        clearForLoad();
 
         // Templates are copied with the scene, so that references into them point at the copies,
         // and are then held aside where nothing runs them.
@@ -143,7 +141,7 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
         for (int i = 0; i < _pendingDestroys.Count; i++)
             if (_pendingDestroys[i].Exists) DestroyNow(_pendingDestroys[i]);
         _pendingDestroys.Clear();
-        director.Tweens.Retain(static o => o.Exists);
+        tweens.Retain(static o => o.Exists);
     }
 
     private void DestroyNow(GameObject o)
@@ -223,7 +221,7 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
             components[i].Exists = false;
             components[i].OnRemoved();
         }
-        director.Pointer.Forget(o);
+        pointer.Forget(o);
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Kill(children[i]);
     }

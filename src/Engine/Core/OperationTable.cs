@@ -5,8 +5,8 @@ using System.Reflection;
 namespace FizzLine.Engine;
 
 /// <summary>
-/// The named operations of a behaviour type: its methods marked <see cref="OperationAttribute"/>,
-/// looked up once per type and kept as ready delegates so that calling one by name never reflects.
+/// The named operations of a behaviour type: its methods marked <see cref="OperationAttribute"/>, by
+/// the names scene data calls them, looked up once per type and kept as ready delegates so that calling one by name never reflects.
 /// </summary>
 internal static class OperationTable
 {
@@ -21,15 +21,22 @@ internal static class OperationTable
     private static Dictionary<string, Action<Behaviour>> Build(Type type)
     {
         var table = new Dictionary<string, Action<Behaviour>>(StringComparer.Ordinal);
+        var declaredBy = new Dictionary<string, Type>(StringComparer.Ordinal);
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly))
             {
-                if (m.GetCustomAttribute<OperationAttribute>() is null) continue;
+                if (m.GetCustomAttribute<OperationAttribute>() is not { } operation) continue;
                 if (!m.IsPublic || m.ReturnType != typeof(void) || m.GetParameters().Length != 0 || m.IsGenericMethod)
                     throw new InvalidOperationException($"{t.Name}.{m.Name} is marked as an operation but is not a public parameterless void method");
-                if (table.ContainsKey(m.Name)) continue; // the most derived one wins
-                table[m.Name] = MakeCaller(t, m);
+                string name = operation.Name ?? m.Name;
+                if (declaredBy.TryGetValue(name, out var by))
+                {
+                    if (by == t) throw new InvalidOperationException($"{t.Name} has two operations scene data calls '{name}'");
+                    continue; // the most derived one wins
+                }
+                declaredBy[name] = t;
+                table[name] = MakeCaller(t, m);
             }
         }
         return table;

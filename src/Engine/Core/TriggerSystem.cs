@@ -7,7 +7,7 @@ namespace FizzLine.Engine;
 /// also when the trigger is switched on around a collider already inside. A sweep over boxes sorted
 /// by their left edge keeps the cost close to linear in the number of colliders.
 /// </summary>
-internal sealed class TriggerSystem(Director director, FaultBarrier barrier)
+internal sealed class TriggerSystem(SceneGraph graph, Func<long> frameIndex, FaultBarrier barrier)
 {
     private Entry[] _entries = new Entry[64];
     // Sized for a busy scene from the start: growing as the first packs touch would make garbage.
@@ -37,10 +37,10 @@ internal sealed class TriggerSystem(Director director, FaultBarrier barrier)
     public void Step()
     {
         // Start from last frame's sorted order, so the sort below has little left to do.
-        long frame = director.FrameIndex;
+        long frame = frameIndex();
         _newcomers.Clear();
-        var live = director.Graph.Live;
-        foreach (int at in director.Graph.WithColliders)
+        var live = graph.Live;
+        foreach (int at in graph.WithColliders)
         {
             var comps = live[at].Components;
             for (int i = 0; i < comps.Count; i++)

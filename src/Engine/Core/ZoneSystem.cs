@@ -1,7 +1,7 @@
 namespace FizzLine.Engine;
 
 /// <summary>Runs the zones of the scene once a frame, after the trigger events.</summary>
-internal sealed class ZoneSystem(Director director, FaultBarrier barrier)
+internal sealed class ZoneSystem(SceneGraph graph, PointerRouter pointer, FaultBarrier barrier)
 {
     private readonly List<Zone> _zones = [];
     private readonly List<GameObject> _leaving = [];
@@ -9,8 +9,8 @@ internal sealed class ZoneSystem(Director director, FaultBarrier barrier)
     public void Step()
     {
         _zones.Clear();
-        var live = director.Graph.Live;
-        foreach (int at in director.Graph.WithZones)
+        var live = graph.Live;
+        foreach (int at in graph.WithZones)
             if (live[at].Get<Zone>() is { Enabled: true } z) _zones.Add(z);
         foreach (var zone in _zones) barrier.Run((Zones: this, Zone: zone), static z => z.Zones.Run(z.Zone));
     }
@@ -18,10 +18,10 @@ internal sealed class ZoneSystem(Director director, FaultBarrier barrier)
     private void Run(Zone zone)
     {
         int inside = 0;
-        foreach (var o in director.Graph.Live)
+        foreach (var o in graph.Live)
         {
             if (o == zone.GameObject || !o.Exists || !zone.Accepts(o)) continue;
-            bool held = director.Pointer.Touched == o;
+            bool held = pointer.Touched == o;
             if (!zone.Contains(o.Position) || (zone.Rest && held)) continue;
             inside++;
             if (zone.Carry && !held && !zone.Carried.ContainsKey(o))

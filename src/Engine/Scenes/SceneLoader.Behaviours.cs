@@ -6,7 +6,7 @@ using FizzLine.Engine.Scenes;
 
 namespace FizzLine.Engine;
 
-// Reading a behaviour: its class by scene name, and its public fields from the scene data.
+// Reading a behaviour: its class by scene name, and its public fields, by their scene names, from the scene data.
 public sealed partial class SceneLoader
 {
     private sealed partial class Run
@@ -30,7 +30,7 @@ public sealed partial class SceneLoader
             foreach (var (name, value) in d.Fields ?? [])
             {
                 string fp = $"{path}.fields.{name}";
-                var field = fields.FirstOrDefault(f => f.Name == name);
+                var field = fields.FirstOrDefault(f => SceneFieldAttribute.Of(f) == name);
                 if (field is null)
                 {
                     Problem(fp, $"{d.Type} has no field '{name}'");
@@ -42,8 +42,8 @@ public sealed partial class SceneLoader
                     Problem(fp, $"{d.Type} needs at least {min.Count} entries in '{name}'; the scene gives {value.GetArrayLength()}");
             }
             foreach (var f in fields)
-                if (IsReference(f.FieldType) && !given.Contains(f.Name) && f.GetCustomAttribute<OptionalFieldAttribute>() is null)
-                    Problem(path + ".fields", $"{d.Type} needs its field '{f.Name}' set");
+                if (IsReference(f.FieldType) && !given.Contains(SceneFieldAttribute.Of(f)) && f.GetCustomAttribute<OptionalFieldAttribute>() is null)
+                    Problem(path + ".fields", $"{d.Type} needs its field '{SceneFieldAttribute.Of(f)}' set");
         }
 
         private static bool IsReference(Type t) =>

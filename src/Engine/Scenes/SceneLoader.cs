@@ -112,6 +112,7 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
             _ = OperationTable.For(type);
             foreach (var field in Cloner.DataFields(type))
             {
+                _ = SceneFieldAttribute.Of(field);
                 _ = field.GetCustomAttributes<NeedsChildAttribute>();
                 _ = field.GetCustomAttributes<NeedsComponentAttribute>();
                 _ = field.GetCustomAttribute<MinItemsAttribute>();
@@ -231,7 +232,7 @@ public sealed partial class SceneLoader(AssetCatalog assets, BehaviourTypes type
                         GameObject[] many => many.OfType<GameObject>().ToArray(),
                         _ => [],
                     };
-                    string fp = $"{path}.fields.{field.Name}";
+                    string fp = $"{path}.fields.{SceneFieldAttribute.Of(field)}";
                     foreach (var target in targets)
                     {
                         foreach (var needs in field.GetCustomAttributes<NeedsChildAttribute>()) CheckChild(target, needs, who, fp);

@@ -15,46 +15,46 @@ public static class Easing
     /// <summary>The curve's value at t; throws on a number that is no curve.</summary>
     public static float Evaluate(Ease ease, float t) => ease switch
     {
-        Ease.easeInQuad => t * t,
-        Ease.easeOutQuad => 1 - (1 - t) * (1 - t),
-        Ease.easeInOutQuad => t < 0.5f ? 2 * t * t : 1 - Sq(-2 * t + 2) / 2,
-        Ease.easeInCubic => t * t * t,
-        Ease.easeOutCubic => 1 - MathF.Pow(1 - t, 3),
-        Ease.easeInOutCubic => t < 0.5f ? 4 * t * t * t : 1 - MathF.Pow(-2 * t + 2, 3) / 2,
-        Ease.easeInQuart => MathF.Pow(t, 4),
-        Ease.easeOutQuart => 1 - MathF.Pow(1 - t, 4),
-        Ease.easeInOutQuart => t < 0.5f ? 8 * MathF.Pow(t, 4) : 1 - MathF.Pow(-2 * t + 2, 4) / 2,
-        Ease.easeInQuint => MathF.Pow(t, 5),
-        Ease.easeOutQuint => 1 - MathF.Pow(1 - t, 5),
-        Ease.easeInOutQuint => t < 0.5f ? 16 * MathF.Pow(t, 5) : 1 - MathF.Pow(-2 * t + 2, 5) / 2,
-        Ease.easeInSine => 1 - MathF.Cos(t * Pi / 2),
-        Ease.easeOutSine => MathF.Sin(t * Pi / 2),
-        Ease.easeInOutSine => -(MathF.Cos(Pi * t) - 1) / 2,
-        Ease.easeInExpo => t <= 0 ? 0 : MathF.Pow(2, 10 * t - 10),
-        Ease.easeOutExpo => t >= 1 ? 1 : 1 - MathF.Pow(2, -10 * t),
-        Ease.easeInOutExpo => t <= 0 ? 0 : t >= 1 ? 1
+        Ease.InQuad => t * t,
+        Ease.OutQuad => 1 - (1 - t) * (1 - t),
+        Ease.InOutQuad => t < 0.5f ? 2 * t * t : 1 - Sq(-2 * t + 2) / 2,
+        Ease.InCubic => t * t * t,
+        Ease.OutCubic => 1 - MathF.Pow(1 - t, 3),
+        Ease.InOutCubic => t < 0.5f ? 4 * t * t * t : 1 - MathF.Pow(-2 * t + 2, 3) / 2,
+        Ease.InQuart => MathF.Pow(t, 4),
+        Ease.OutQuart => 1 - MathF.Pow(1 - t, 4),
+        Ease.InOutQuart => t < 0.5f ? 8 * MathF.Pow(t, 4) : 1 - MathF.Pow(-2 * t + 2, 4) / 2,
+        Ease.InQuint => MathF.Pow(t, 5),
+        Ease.OutQuint => 1 - MathF.Pow(1 - t, 5),
+        Ease.InOutQuint => t < 0.5f ? 16 * MathF.Pow(t, 5) : 1 - MathF.Pow(-2 * t + 2, 5) / 2,
+        Ease.InSine => 1 - MathF.Cos(t * Pi / 2),
+        Ease.OutSine => MathF.Sin(t * Pi / 2),
+        Ease.InOutSine => -(MathF.Cos(Pi * t) - 1) / 2,
+        Ease.InExpo => t <= 0 ? 0 : MathF.Pow(2, 10 * t - 10),
+        Ease.OutExpo => t >= 1 ? 1 : 1 - MathF.Pow(2, -10 * t),
+        Ease.InOutExpo => t <= 0 ? 0 : t >= 1 ? 1
             : t < 0.5f ? MathF.Pow(2, 20 * t - 10) / 2 : (2 - MathF.Pow(2, -20 * t + 10)) / 2,
-        Ease.easeInCirc => 1 - MathF.Sqrt(1 - t * t),
-        Ease.easeOutCirc => MathF.Sqrt(1 - Sq(t - 1)),
-        Ease.easeInOutCirc => t < 0.5f
+        Ease.InCirc => 1 - MathF.Sqrt(1 - t * t),
+        Ease.OutCirc => MathF.Sqrt(1 - Sq(t - 1)),
+        Ease.InOutCirc => t < 0.5f
             ? (1 - MathF.Sqrt(1 - Sq(2 * t))) / 2
             : (MathF.Sqrt(1 - Sq(-2 * t + 2)) + 1) / 2,
-        Ease.linear => t,
-        Ease.spring => Spring(t),
-        Ease.easeInBounce => 1 - OutBounce(1 - t),
-        Ease.easeOutBounce => OutBounce(t),
-        Ease.easeInOutBounce => t < 0.5f ? (1 - OutBounce(1 - 2 * t)) / 2 : (1 + OutBounce(2 * t - 1)) / 2,
-        Ease.easeInBack => (Back + 1) * t * t * t - Back * t * t,
-        Ease.easeOutBack => 1 + (Back + 1) * MathF.Pow(t - 1, 3) + Back * Sq(t - 1),
-        Ease.easeInOutBack => t < 0.5f
+        Ease.Linear => t,
+        Ease.Spring => Spring(t),
+        Ease.InBounce => 1 - OutBounce(1 - t),
+        Ease.OutBounce => OutBounce(t),
+        Ease.InOutBounce => t < 0.5f ? (1 - OutBounce(1 - 2 * t)) / 2 : (1 + OutBounce(2 * t - 1)) / 2,
+        Ease.InBack => (Back + 1) * t * t * t - Back * t * t,
+        Ease.OutBack => 1 + (Back + 1) * MathF.Pow(t - 1, 3) + Back * Sq(t - 1),
+        Ease.InOutBack => t < 0.5f
             ? Sq(2 * t) * ((BackInOut + 1) * 2 * t - BackInOut) / 2
             : (Sq(2 * t - 2) * ((BackInOut + 1) * (t * 2 - 2) + BackInOut) + 2) / 2,
-        Ease.easeInElastic => t <= 0 ? 0 : t >= 1 ? 1
+        Ease.InElastic => t <= 0 ? 0 : t >= 1 ? 1
             : -MathF.Pow(2, 10 * t - 10) * MathF.Sin((t - 1 - ElasticPeriod / 4) * 2 * Pi / ElasticPeriod),
-        Ease.easeOutElastic => t <= 0 ? 0 : t >= 1 ? 1
+        Ease.OutElastic => t <= 0 ? 0 : t >= 1 ? 1
             : MathF.Pow(2, -10 * t) * MathF.Sin((t - ElasticPeriod / 4) * 2 * Pi / ElasticPeriod) + 1,
-        Ease.easeInOutElastic => InOutElastic(t),
-        Ease.punch => t <= 0 || t >= 1 ? 0 : MathF.Pow(2, -10 * t) * MathF.Sin(t * 2 * Pi / ElasticPeriod),
+        Ease.InOutElastic => InOutElastic(t),
+        Ease.Punch => t <= 0 || t >= 1 ? 0 : MathF.Pow(2, -10 * t) * MathF.Sin(t * 2 * Pi / ElasticPeriod),
         _ => throw new ArgumentOutOfRangeException(nameof(ease), ease, "no such easing curve"),
     };
 

@@ -56,7 +56,7 @@ public readonly record struct TweenRequest(GameObject Target, TweenKind Kind, Ax
     public float Delay { get; init; }
 
     /// <summary>The easing curve.</summary>
-    public Ease Ease { get; init; } = Ease.easeOutExpo;
+    public Ease Ease { get; init; } = Ease.OutExpo;
 
     /// <summary>What happens at the end.</summary>
     public LoopMode Loop { get; init; }

@@ -15,14 +15,16 @@ public sealed class Tweener
     private readonly Stack<Tween> _pool = new();
     private readonly Dictionary<GameObject, List<Tween>> _byTarget = new(64);
     private readonly Stack<List<Tween>> _listPool = new();
-    private readonly Director _director;
+    private readonly Func<long> _frameIndex;
+    private readonly FaultBarrier _barrier;
 
     // Tweens and lists made with the director, so that a scene's first tweens come from the pools too.
     private const int Pooled = 32;
 
-    internal Tweener(Director director)
+    internal Tweener(Func<long> frameIndex, FaultBarrier barrier)
     {
-        _director = director;
+        _frameIndex = frameIndex;
+        _barrier = barrier;
         for (int i = 0; i < Pooled; i++)
         {
             _pool.Push(new Tween());
@@ -55,7 +57,7 @@ public sealed class Tweener
     {
         request = request with { End = Mask(request.End, request.Axes) };
         var tween = _pool.Count > 0 ? _pool.Pop() : new Tween();
-        tween.Reset(request, _director.FrameIndex);
+        tween.Reset(request, _frameIndex());
         if (request.Delay <= 0 && !Begin(tween, 0))
         {
             _pool.Push(tween);
@@ -75,7 +77,7 @@ public sealed class Tweener
 
     internal void Step(float dt)
     {
-        long frame = _director.FrameIndex;
+        long frame = _frameIndex();
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
         {
@@ -152,13 +154,13 @@ public sealed class Tweener
                 k = done ? 1 : (float)p;
                 break;
         }
-        float e = done ? (r.Ease == Ease.punch ? 0 : 1) : Easing.Evaluate(r.Ease, k);
+        float e = done ? (r.Ease == Ease.Punch ? 0 : 1) : Easing.Evaluate(r.Ease, k);
         // The last step lands on the end value exactly, not on start + (end - start).
-        var value = done && r.Ease != Ease.punch ? t.Finish : t.Start + (t.Finish - t.Start) * e;
+        var value = done && r.Ease != Ease.Punch ? t.Finish : t.Start + (t.Finish - t.Start) * e;
         Write(r.Target, r.Kind, Merge(Read(r.Target, r.Kind), value, r.Axes));
         if (!done) return;
         t.Alive = false;
-        if (r.OnComplete.Length > 0) _director.SendTo(r.Receiver ?? r.Target, r.OnComplete);
+        if (r.OnComplete.Length > 0) _barrier.Send(r.Receiver ?? r.Target, r.OnComplete);
     }
 
     private void SetPaused(GameObject target, bool paused)

@@ -239,7 +239,7 @@ public sealed class AutoPlayer
     private Vector3? DropPoint(Director d, GameObject pack)
     {
         if (pack.Get<PackDrag>() is not null)
-            return Live(d).Select(o => o.Get<PackingStation>()).OfType<PackingStation>().FirstOrDefault()?.Button is { } box
+            return Live(d).Select(o => o.Get<PackingStation>()).OfType<PackingStation>().FirstOrDefault()?.ClosedBox is { } box
                 ? HeadlessHost.CentreOf(box)
                 : null;
         foreach (var o in Live(d))

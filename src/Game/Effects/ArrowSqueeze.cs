@@ -7,5 +7,5 @@ namespace FizzLine.Game.Effects;
 public sealed class ArrowSqueeze : Behaviour
 {
     protected override void OnStart() =>
-        Tweens.Start(TweenRequest.ScaleX(GameObject, 0.98f) with { Speed = 0.1f, Ease = Ease.linear, Loop = LoopMode.PingPong });
+        Tweens.Start(TweenRequest.ScaleX(GameObject, 0.98f) with { Speed = 0.1f, Ease = Ease.Linear, Loop = LoopMode.PingPong });
 }

@@ -10,6 +10,6 @@ public sealed class BobRight : Behaviour
     protected override void OnStart()
     {
         var p = GameObject.Position;
-        Tweens.Start(TweenRequest.MoveTo(GameObject, new Vector3(p.X + 0.2f, p.Y, 0)) with { Duration = 0.5f, Ease = Ease.easeOutSine, Loop = LoopMode.PingPong });
+        Tweens.Start(TweenRequest.MoveTo(GameObject, new Vector3(p.X + 0.2f, p.Y, 0)) with { Duration = 0.5f, Ease = Ease.OutSine, Loop = LoopMode.PingPong });
     }
 }

@@ -8,14 +8,16 @@ namespace FizzLine.Game.Effects;
 public sealed class Drift : Behaviour
 {
     /// <summary>Speed per axis in units per second.</summary>
-    public Vector2 speed = new(3, 0);
+    [SceneField("speed")]
+    public Vector2 Speed = new(3, 0);
 
     /// <summary>Sign (or factor) per axis.</summary>
-    public Vector2 direction = new(-1, 0);
+    [SceneField("direction")]
+    public Vector2 Direction = new(-1, 0);
 
     protected override void OnUpdate(float dt)
     {
-        var v = new Vector3(speed.X * direction.X, speed.Y * direction.Y, 0);
+        var v = new Vector3(Speed.X * Direction.X, Speed.Y * Direction.Y, 0);
         GameObject.Translate(v * dt);
     }
 }

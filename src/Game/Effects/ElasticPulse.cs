@@ -7,5 +7,5 @@ namespace FizzLine.Game.Effects;
 public sealed class ElasticPulse : Behaviour
 {
     protected override void OnStart() =>
-        Tweens.Start(TweenRequest.ScaleXY(GameObject, 1.1f, 1.1f) with { Duration = 0.5f, Ease = Ease.easeOutElastic, Loop = LoopMode.PingPong });
+        Tweens.Start(TweenRequest.ScaleXY(GameObject, 1.1f, 1.1f) with { Duration = 0.5f, Ease = Ease.OutElastic, Loop = LoopMode.PingPong });
 }

@@ -12,6 +12,6 @@ public sealed class EndButtonPulse : Behaviour
     protected override void OnStart()
     {
         float s = GameObject.Name is "Home" or "Replay" or "RateUs" ? EndButtonSize : OtherSize;
-        Tweens.Start(TweenRequest.ScaleXY(GameObject, s, s) with { Duration = 0.5f, Ease = Ease.easeOutElastic, Loop = LoopMode.PingPong });
+        Tweens.Start(TweenRequest.ScaleXY(GameObject, s, s) with { Duration = 0.5f, Ease = Ease.OutElastic, Loop = LoopMode.PingPong });
     }
 }

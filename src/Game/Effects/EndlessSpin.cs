@@ -7,5 +7,5 @@ namespace FizzLine.Game.Effects;
 public sealed class EndlessSpin : Behaviour
 {
     protected override void OnStart() =>
-        Tweens.Start(TweenRequest.RotateZ(GameObject, -1080f) with { Speed = 45f, Ease = Ease.linear, Loop = LoopMode.Restart });
+        Tweens.Start(TweenRequest.RotateZ(GameObject, -1080f) with { Speed = 45f, Ease = Ease.Linear, Loop = LoopMode.Restart });
 }

@@ -9,6 +9,6 @@ public sealed class LiquidPulse : Behaviour
     protected override void OnStart()
     {
         float leg = Director.Services.Random.Range(0.5f, 0.7f);
-        Tweens.Start(TweenRequest.ScaleY(GameObject, 0.8f) with { Duration = leg, Ease = Ease.linear, Loop = LoopMode.PingPong });
+        Tweens.Start(TweenRequest.ScaleY(GameObject, 0.8f) with { Duration = leg, Ease = Ease.Linear, Loop = LoopMode.PingPong });
     }
 }

@@ -9,6 +9,6 @@ public sealed class SlowSpin : Behaviour
     protected override void OnStart()
     {
         GameObject.Turn(5f);
-        Tweens.Start(TweenRequest.RotateZ(GameObject, -15000f) with { Speed = 20f, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.RotateZ(GameObject, -15000f) with { Speed = 20f, Ease = Ease.Linear });
     }
 }

@@ -9,6 +9,6 @@ public sealed class Wobble : Behaviour
     protected override void OnStart()
     {
         GameObject.Turn(5f);
-        Tweens.Start(TweenRequest.RotateZ(GameObject, -5f) with { Speed = 45f, Ease = Ease.linear, Loop = LoopMode.PingPong });
+        Tweens.Start(TweenRequest.RotateZ(GameObject, -5f) with { Speed = 45f, Ease = Ease.Linear, Loop = LoopMode.PingPong });
     }
 }

@@ -107,7 +107,7 @@ internal sealed class EasyHands
     private InputFrame Fly(Director d)
     {
         float t = (float)Math.Clamp((d.Time - _since) / FlySeconds, 0, 1);
-        var at = Vector3.Lerp(_from, _to, Easing.Evaluate(Ease.easeOutQuad, t));
+        var at = Vector3.Lerp(_from, _to, Easing.Evaluate(Ease.OutQuad, t));
         if (t < 1) return Frame(d, at, held: true);
         _hold = Hold.None;
         return Frame(d, _to, released: true);

@@ -5,8 +5,8 @@ namespace FizzLine.Game.Shell;
 /// <summary>
 /// The Next button of a station from filling to packing: the loading backdrop goes on, 2.0 s of scene
 /// time pass, and the station's next scene loads. Tapping Next again starts a second wait, which the
-/// load cuts short. Each station owns one; the names scene data binds (btnNext, loadlevel,
-/// loadlevlbg) stay on the station.
+/// load cuts short. Each station owns one; what scene data binds (the Next operation, the loading
+/// backdrop) stays on the station.
 /// </summary>
 public sealed class DelayedLoad(Behaviour station, int nextScene)
 {

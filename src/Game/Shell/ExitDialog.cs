@@ -59,7 +59,7 @@ public sealed class ExitDialog : Behaviour
     }
 
     private void Slide(Vector3 to) =>
-        Tweens.Start(TweenRequest.MoveTo(GameObject, to) with { Duration = SlideTime, Ease = Ease.easeOutQuad, Receiver = GameObject });
+        Tweens.Start(TweenRequest.MoveTo(GameObject, to) with { Duration = SlideTime, Ease = Ease.OutQuad, Receiver = GameObject });
 
     private void SetMenuButtons(bool on)
     {

@@ -14,19 +14,21 @@ public sealed class FlavourSelection : Behaviour
 
     /// <summary>Flavour 1; its animator is off in the scene data until chosen.</summary>
     [NeedsComponent(typeof(Animator))]
-    public GameObject red = null!;
+    [SceneField("red")]
+    public GameObject StrawberryBottle = null!;
 
     /// <summary>Flavour 2; its animator is off in the scene data until chosen.</summary>
     [NeedsComponent(typeof(Animator))]
-    public GameObject green = null!;
+    [SceneField("green")]
+    public GameObject LimeBottle = null!;
 
     /// <summary>Bound to the flavour 1 button.</summary>
-    [Operation]
-    public void btn1() => Choose(1, red);
+    [Operation("btn1")]
+    public void StrawberryPressed() => Choose(1, StrawberryBottle);
 
     /// <summary>Bound to the flavour 2 button.</summary>
-    [Operation]
-    public void btn2() => Choose(2, green);
+    [Operation("btn2")]
+    public void LimePressed() => Choose(2, LimeBottle);
 
     private void Choose(int flavour, GameObject bottle)
     {

@@ -24,11 +24,13 @@ public sealed class HintNudge : Behaviour
     private double _nudged = double.NegativeInfinity;
 
     /// <summary>The scene's hints, the one to nudge first when several show.</summary>
-    public GameObject[] hints = [];
+    [SceneField("hints")]
+    public GameObject[] Hints = [];
 
     /// <summary>While one of these stands in view the child is not called.</summary>
     [OptionalField]
-    public GameObject[] quiet = [];
+    [SceneField("quiet")]
+    public GameObject[] QuietWhileShown = [];
 
     /// <summary>The hint that called the child last, if any.</summary>
     public GameObject? Called { get; private set; }
@@ -62,9 +64,9 @@ public sealed class HintNudge : Behaviour
         // The grown-ups' gate and corner are for grown-ups: nobody is called while they show.
         if (GrownUpGate.Of(Director) is { } gate && (gate.IsShowing || gate.Corner is { Exists: true })) return null;
         if (Hands.ChildHands.Of(Director)?.Rest.Resting == true) return null;
-        foreach (var q in quiet)
+        foreach (var q in QuietWhileShown)
             if (q is { Exists: true } && q.ActiveInHierarchy && InView(q.Position)) return null;
-        foreach (var h in hints)
+        foreach (var h in Hints)
             if (h is { Exists: true } && h.ActiveInHierarchy && Art(h) is { } art && art.Get<Sprite>()!.Color.A > 0 && InView(art.Position)) return h;
         return null;
     }

@@ -11,18 +11,18 @@ public sealed class MainMenu : Behaviour
     protected override void OnStart() => _ = GameManager.Of(Director);
 
     /// <summary>Bound to the Play button: flavour selection, at once.</summary>
-    [Operation]
-    public void btnPlay() => LoadScene(FlavourScene);
+    [Operation("btnPlay")]
+    public void PlayPressed() => LoadScene(FlavourScene);
 
     /// <summary>Bound to Rate Us: this game's store page.</summary>
-    [Operation]
-    public void btnRate() => Director.Services.Links.Open(BuildSettings.StorePageUrl);
+    [Operation("btnRate")]
+    public void RatePressed() => Director.Services.Links.Open(BuildSettings.StorePageUrl);
 
     /// <summary>Bound to the menu's privacy button: the privacy policy page.</summary>
-    [Operation]
-    public void privacypolicy() => Director.Services.Links.Open(BuildSettings.PrivacyPolicyUrl);
+    [Operation("privacypolicy")]
+    public void PolicyPressed() => Director.Services.Links.Open(BuildSettings.PrivacyPolicyUrl);
 
     /// <summary>Bound to the small cog: the grown-ups' corner, behind the gate.</summary>
-    [Operation]
-    public void btnCorner() => GrownUps.AskForCorner(Director);
+    [Operation("btnCorner")]
+    public void CornerPressed() => GrownUps.AskForCorner(Director);
 }

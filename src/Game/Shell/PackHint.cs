@@ -22,11 +22,13 @@ public sealed class PackHint : Behaviour
 
     /// <summary>The six packs, those of the first stop first; the middle one of each stop is where its arrow starts.</summary>
     [MinItems(2 * PacksPerStop)]
-    public GameObject[] packs = [];
+    [SceneField("packs")]
+    public GameObject[] Packs = [];
 
     /// <summary>The zone each stop's packs count in.</summary>
     [MinItems(2)]
-    public GameObject[] places = [];
+    [SceneField("places")]
+    public GameObject[] Places = [];
 
     protected override void OnLoad() => _rest = GameObject.Position;
 
@@ -37,10 +39,10 @@ public sealed class PackHint : Behaviour
         if (stop != _stop)
         {
             _stop = stop;
-            _target = packs[stop * PacksPerStop + 1];
+            _target = Packs[stop * PacksPerStop + 1];
             _seenAt = _target.Position;
         }
-        if (places[stop].Get<Zone>() is not { } place) return;
+        if (Places[stop].Get<Zone>() is not { } place) return;
         if (_target is null || !_target.Exists || IsPlaced(_target, place)) _target = Next(stop, place);
         if (_target is null || _target.Position == _seenAt) return;
         _seenAt = _target.Position;
@@ -51,7 +53,7 @@ public sealed class PackHint : Behaviour
     private bool SecondStopBegun()
     {
         for (int i = PacksPerStop; i < 2 * PacksPerStop; i++)
-            if (packs[i].Get<Drag>() is not null) return true;
+            if (Packs[i].Get<Drag>() is not null) return true;
         return false;
     }
 
@@ -63,7 +65,7 @@ public sealed class PackHint : Behaviour
         GameObject? held = null;
         for (int i = stop * PacksPerStop; i < (stop + 1) * PacksPerStop; i++)
         {
-            var p = packs[i];
+            var p = Packs[i];
             if (!p.Exists || IsPlaced(p, place)) continue;
             if (Director.Pointer.Touched == p) held ??= p;
             else return p;

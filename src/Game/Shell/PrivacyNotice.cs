@@ -14,7 +14,8 @@ public sealed class PrivacyNotice : Behaviour
     private const int AcceptedValue = 100;
 
     /// <summary>The link the notice's privacy button opens.</summary>
-    public string privacy = "";
+    [SceneField("privacy")]
+    public string PolicyLink = "";
 
     // Any non-zero value counts as accepted; only a store that never saw an Accept reads 0.
     protected override void OnStart()
@@ -24,14 +25,14 @@ public sealed class PrivacyNotice : Behaviour
     }
 
     /// <summary>Bound to Accept: remember it, and the notice goes with its buttons.</summary>
-    [Operation]
-    public void btnAccept()
+    [Operation("btnAccept")]
+    public void AcceptPressed()
     {
         Director.Services.Prefs.SetInt(AcceptedKey, AcceptedValue);
         Destroy(GameObject);
     }
 
     /// <summary>Bound to the notice's privacy button.</summary>
-    [Operation]
-    public void btnPrivacy() => Director.Services.Links.Open(privacy);
+    [Operation("btnPrivacy")]
+    public void PolicyPressed() => Director.Services.Links.Open(PolicyLink);
 }

@@ -115,13 +115,13 @@ public sealed class Shelf : Behaviour
         float t = Math.Min(1, _flightAge / FlightSeconds);
         var bottles = _boards[_flightBoard];
         // The others make room: each steps back by one.
-        float shift = Easing.Evaluate(Ease.easeOutQuad, t);
+        float shift = Easing.Evaluate(Ease.OutQuad, t);
         for (int i = 1; i < bottles.Count; i++)
             bottles[i].LocalPosition = new Vector3(FrontX + (i - 1 + shift) * Step, 0, 0);
         var front = bottles[0];
         var to = new Vector2(FrontX, 0);
         var from = FlightFrom - new Vector2(0, bottles[0].Parent!.LocalPosition.Y);
-        float e = Easing.Evaluate(Ease.easeInOutQuad, t);
+        float e = Easing.Evaluate(Ease.InOutQuad, t);
         var at = Vector2.Lerp(from, to, e);
         front.LocalPosition = new Vector3(at.X, at.Y + FlightArc * 4 * t * (1 - t), 0);
         front.LocalEulerAngles = new Vector3(0, 0, 360 * (1 - e));

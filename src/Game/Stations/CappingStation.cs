@@ -24,6 +24,8 @@ public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
     private const string Row = "bottls";
     private const string Machine = "machine";
     private const string CapButton = "Sprite (1)";
+    // The operation the station's own tween calls when it ends, by the name scene data knows it by.
+    private const string MachineUpCall = "movebtnNext";
     private const int BottleCount = 8;
     // The first five bottles keep their own collections; the rest borrow bottle5's.
     private const int OwnCollectionBottles = 5;
@@ -50,19 +52,23 @@ public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
     public CappingStation() => _next = new DelayedLoad(this, NextScene);
 
     /// <summary>The x the row of bottles is moved to; the station starts it at 0 whatever the scene says.</summary>
-    public float value;
+    [SceneField("value")]
+    public float RowX;
 
     /// <summary>The object whose button is the capping button.</summary>
-    public GameObject button = null!;
+    [SceneField("button")]
+    public GameObject CappingButton = null!;
 
     /// <summary>The hint arrow over the capping button.</summary>
     [NeedsChild(0, With = typeof(Sprite))]
-    public GameObject arrow = null!;
+    [SceneField("arrow")]
+    public GameObject Arrow = null!;
 
     /// <summary>The loading backdrop Next shows.</summary>
-    public GameObject loadlevlbg = null!;
+    [SceneField("loadlevlbg")]
+    public GameObject LoadingBackdrop = null!;
 
-    GameObject IDelayedLoadStation.Backdrop => loadlevlbg;
+    GameObject IDelayedLoadStation.Backdrop => LoadingBackdrop;
 
     /// <summary>Bottles capped so far.</summary>
     internal int CappedCount => _capped;
@@ -86,25 +92,25 @@ public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
             drink.SetSprite(lookup.GetSpriteIdByName(DrinkLetters[k - 1].ToString() + flavour));
         }
         _capped = 0;
-        value = 0;
+        RowX = 0;
         MoveRow();
     }
 
     /// <summary>The capping button: lower the machine, cap the pair at 3.5 s, lift it, and move on at 5 s.</summary>
-    [Operation]
-    public void btn()
+    [Operation("btn")]
+    public void CapPressed()
     {
-        HintArrow.Hide(arrow);
+        HintArrow.Hide(Arrow);
         SetButton(false);
         var machine = Need(Machine);
-        Tweens.Start(TweenRequest.MoveY(machine, MachineDownY) with { Duration = MachineMoveTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveY(machine, MachineDownY) with { Duration = MachineMoveTime, Ease = Ease.Linear });
         // The lift reads its start when its delay ends, so it never cuts the way down short.
         Tweens.Start(TweenRequest.MoveY(machine, MachineUpY) with
         {
             Duration = MachineMoveTime,
             Delay = MachineUpDelay,
-            Ease = Ease.linear,
-            OnComplete = nameof(movebtnNext),
+            Ease = Ease.Linear,
+            OnComplete = MachineUpCall,
             Receiver = GameObject,
         });
         Invoke(EnableButton, ReadyTime);
@@ -113,23 +119,23 @@ public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
     }
 
     /// <summary>The machine is back up; once all eight are capped the station is done.</summary>
-    [Operation]
-    public void movebtnNext()
+    [Operation(MachineUpCall)]
+    public void MachineUp()
     {
         if (_capped != BottleCount) return;
         // No press may follow the fourth: a fifth would look for a ninth bottle.
         if (Need(CapButton).Get<Button>() is { } capButton) Destroy(capButton);
         // The row's move showed the arrow a moment ago; there is nothing left to press.
-        HintArrow.Hide(arrow);
-        Celebrate(CompleteSound, NextAt, Ease.easeOutElastic);
+        HintArrow.Hide(Arrow);
+        Celebrate(CompleteSound, NextAt, Ease.OutElastic);
     }
 
     /// <summary>Bound to Next: the backdrop, then shooting.</summary>
-    [Operation]
-    public void btnNext() => _next.Begin(loadlevlbg, loadlevel(DelayedLoad.Seconds));
+    [Operation("btnNext")]
+    public void NextPressed() => _next.Begin(LoadingBackdrop, LoadAfter(DelayedLoad.Seconds));
 
     /// <summary>The wait before shooting loads.</summary>
-    public IEnumerator<Wait> loadlevel(float duration) => _next.WaitThenLoad(duration, loadlevlbg);
+    public IEnumerator<Wait> LoadAfter(float duration) => _next.WaitThenLoad(duration, LoadingBackdrop);
 
     // Puts the caps on the pair under the machine.
     private void CapPair()
@@ -148,25 +154,25 @@ public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
         _rowMoves++;
         if (_rowMoves <= PairsBeforeLast)
         {
-            value += PairStep;
+            RowX += PairStep;
         }
         else if (_rowMoves == PairsBeforeLast + 1)
         {
             _rowMoves = 0;
-            value += LastStep;
+            RowX += LastStep;
             Log("Done");
         }
-        HintArrow.Show(arrow);
+        HintArrow.Show(Arrow);
         MoveRow();
     }
 
     private void MoveRow() =>
-        Tweens.Start(TweenRequest.MoveX(Need(Row), value) with { Duration = RowMoveTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveX(Need(Row), RowX) with { Duration = RowMoveTime, Ease = Ease.Linear });
 
     // The completion removes the button, and a removed button has nothing to switch.
     private void SetButton(bool on)
     {
-        if (button.Get<Button>() is { } b) b.Enabled = on;
+        if (CappingButton.Get<Button>() is { } b) b.Enabled = on;
     }
 
     private static void Cap(GameObject bottle)

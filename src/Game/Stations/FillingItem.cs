@@ -38,15 +38,18 @@ public sealed class FillingItem : StationBehaviour
     private static readonly string[] MachineFlags = ["isFirst", "isSecond", "isThird", "isFourth", "isFifth"];
 
     /// <summary>The item the child is to tap after this one.</summary>
-    public GameObject next = null!;
+    [SceneField("next")]
+    public GameObject NextItem = null!;
 
     /// <summary>The hint arrow.</summary>
     [NeedsChild(0, With = typeof(Sprite))]
-    public GameObject arrow = null!;
+    [SceneField("arrow")]
+    public GameObject Arrow = null!;
 
     /// <summary>The filler whose animator the bottle taps drive.</summary>
     [NeedsComponent(typeof(Animator))]
-    public GameObject machine = null!;
+    [SceneField("machine")]
+    public GameObject Filler = null!;
 
     // Filling steps run on this item; only a bottle's own step raises it, so on the normal path it is 0 or 1.
     private int _fillings;
@@ -56,16 +59,16 @@ public sealed class FillingItem : StationBehaviour
     protected override void OnStart() => _fillings = 0;
 
     /// <summary>Bound to the item's own button.</summary>
-    [Operation]
-    public void click()
+    [Operation("click")]
+    public void Tapped()
     {
         if (GameObject.Tag != ItemTag) return;
         GameObject.Get<Button>()?.Enabled = false;
-        HintArrow.Hide(arrow);
+        HintArrow.Hide(Arrow);
         switch (GameObject.Name)
         {
             case "btn1":
-                Tweens.Start(TweenRequest.ScaleY(Need("water"), 1f) with { Duration = WaterFill, Ease = Ease.linear });
+                Tweens.Start(TweenRequest.ScaleY(Need("water"), 1f) with { Duration = WaterFill, Ease = Ease.Linear });
                 TurnAndWait();
                 break;
             case "btn2":
@@ -113,27 +116,27 @@ public sealed class FillingItem : StationBehaviour
         Burst($"redPartical ({bottle})");
         if (bottle < BottleCount) return;
         Controller.Complete();
-        HintArrow.Hide(arrow);
+        HintArrow.Hide(Arrow);
     }
 
     /// <summary>Switches the next item on and shows the arrow above it.</summary>
     internal void EnableNext()
     {
         if (_fillings > 4) return;
-        next.Get<Button>()?.Enabled = true;
-        HintArrow.Show(arrow);
-        var at = next.LocalPosition;
-        arrow.LocalPosition = new Vector3(at.X, at.Y + ArrowAbove, 0);
+        NextItem.Get<Button>()?.Enabled = true;
+        HintArrow.Show(Arrow);
+        var at = NextItem.LocalPosition;
+        Arrow.LocalPosition = new Vector3(at.X, at.Y + ArrowAbove, 0);
         if (_fillings == 3)
         {
-            next.Get<Button>()?.Enabled = false;
-            HintArrow.Hide(arrow);
+            NextItem.Get<Button>()?.Enabled = false;
+            HintArrow.Hide(Arrow);
         }
     }
 
     private void TurnAndWait()
     {
-        Tweens.Start(TweenRequest.RotateZ(GameObject, TurnTo) with { Duration = TurnTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.RotateZ(GameObject, TurnTo) with { Duration = TurnTime, Ease = Ease.Linear });
         Invoke(EnableNext, ControlPause);
     }
 
@@ -145,17 +148,17 @@ public sealed class FillingItem : StationBehaviour
     }
 
     private void Pan(float x) =>
-        Tweens.Start(TweenRequest.MoveX(Need(SceneCamera), x) with { Duration = PanTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveX(Need(SceneCamera), x) with { Duration = PanTime, Ease = Ease.Linear });
 
     private void FillBottle(int n)
     {
-        var animator = machine.Get<Animator>()!;
+        var animator = Filler.Get<Animator>()!;
         // The filler waits, switched off, until the first bottle is tapped.
         if (n == 1) animator.Enabled = true;
         Invoke(EnableNext, BottlePause);
         Invoke(() => Fill(n), FillDelay);
         animator.SetBool(MachineFlags[n - 1], true);
-        Tweens.Start(TweenRequest.ScaleY(GameObject.GetChild(0), DrinkHeight) with { Duration = DrinkGrow, Delay = FillDelay, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.ScaleY(GameObject.GetChild(0), DrinkHeight) with { Duration = DrinkGrow, Delay = FillDelay, Ease = Ease.Linear });
     }
 
     private void CountFilling()

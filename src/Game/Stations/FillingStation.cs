@@ -35,16 +35,19 @@ public sealed class FillingStation : StationBehaviour, IDelayedLoadStation
 
     /// <summary>The drinks that start empty; only the first five are emptied.</summary>
     [MinItems(BottleCount)]
-    public GameObject[] botles = [];
+    [SceneField("botles")]
+    public GameObject[] Drinks = [];
 
     /// <summary>What the completion shows and stretches.</summary>
     [NeedsChild(0, With = typeof(Sprite))]
-    public GameObject arrow = null!;
+    [SceneField("arrow")]
+    public GameObject Arrow = null!;
 
     /// <summary>The loading backdrop Next shows.</summary>
-    public GameObject loadlevlbg = null!;
+    [SceneField("loadlevlbg")]
+    public GameObject LoadingBackdrop = null!;
 
-    GameObject IDelayedLoadStation.Backdrop => loadlevlbg;
+    GameObject IDelayedLoadStation.Backdrop => LoadingBackdrop;
 
     protected override void OnStart()
     {
@@ -54,19 +57,19 @@ public sealed class FillingStation : StationBehaviour, IDelayedLoadStation
         for (int k = 1; k <= BottleCount; k++)
             ShowSprite(Need("bottle" + k).GetChild(0), Labels[k - 1] + flavour);
         for (int i = 0; i < BottleCount; i++)
-            botles[i].LocalScale = new Vector3(1, 0, 1);
+            Drinks[i].LocalScale = new Vector3(1, 0, 1);
     }
 
     /// <summary>Has no effect; there for scene data that binds a plain tap to the controller.</summary>
-    [Operation]
-    public void click() { }
+    [Operation("click")]
+    public void Tapped() { }
 
     /// <summary>Bound to Next: the backdrop, then capping.</summary>
-    [Operation]
-    public void btnNext() => _next.Begin(loadlevlbg, loadlevel(DelayedLoad.Seconds));
+    [Operation("btnNext")]
+    public void NextPressed() => _next.Begin(LoadingBackdrop, LoadAfter(DelayedLoad.Seconds));
 
     /// <summary>The wait before capping loads.</summary>
-    public IEnumerator<Wait> loadlevel(float duration) => _next.WaitThenLoad(duration, loadlevlbg);
+    public IEnumerator<Wait> LoadAfter(float duration) => _next.WaitThenLoad(duration, LoadingBackdrop);
 
     /// <summary>The filling sound, from its start.</summary>
     internal void PlayWaterSound() => PlaySound(WaterSound);
@@ -75,9 +78,9 @@ public sealed class FillingStation : StationBehaviour, IDelayedLoadStation
     internal void Complete()
     {
         if (Find("bottle5")?.Get<Button>() is { } last) Destroy(last);
-        HintArrow.Show(arrow);
-        arrow.LocalScale = BannerScale;
-        Celebrate(CompleteSound, NextAt, Ease.easeOutElastic);
+        HintArrow.Show(Arrow);
+        Arrow.LocalScale = BannerScale;
+        Celebrate(CompleteSound, NextAt, Ease.OutElastic);
     }
 
     private static void ShowSprite(GameObject target, string name)

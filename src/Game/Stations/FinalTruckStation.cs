@@ -19,6 +19,8 @@ public sealed class FinalTruckStation : TruckStation
     private const int MenuScene = 0;
     private const int FlavourScene = 1;
     private const int FillingScene = 2;
+    // The operation the truck's drive calls when it ends, by the name scene data knows it by.
+    private const string ShowEndButtonsCall = "btnShowFinalButtons";
 
     // The end buttons stand in one column, 1.66 apart; Next sits below and to the right of it.
     private static readonly Vector2 HomeAt = new(12.3f, 1.66f);
@@ -33,42 +35,42 @@ public sealed class FinalTruckStation : TruckStation
     protected override float EndX => 9f;
 
     /// <inheritdoc/>
-    protected override string Arrival => nameof(btnShowFinalButtons);
+    protected override string Arrival => ShowEndButtonsCall;
 
     /// <summary>The truck has arrived: the pedal goes and Home, Replay and Rate Us slide in.</summary>
-    [Operation]
-    public void btnShowFinalButtons()
+    [Operation(ShowEndButtonsCall)]
+    public void ShowEndButtons()
     {
         StopTyre();
         if (Pedal is { } pedal) Destroy(pedal);
-        SlideIn(HomeButton, HomeAt, Ease.linear);
-        SlideIn(ReplayButton, ReplayAt, Ease.linear);
-        SlideIn(RateUsButton, RateUsAt, Ease.linear);
+        SlideIn(HomeButton, HomeAt, Ease.Linear);
+        SlideIn(ReplayButton, ReplayAt, Ease.Linear);
+        SlideIn(RateUsButton, RateUsAt, Ease.Linear);
         // The last pack is delivered: the end of the whole line, the big finish's moment.
         LineNews.Of(Director).Done(Buddy.LineDone);
     }
 
     /// <summary>The end celebration: fanfare, confetti, and Next slides in.</summary>
-    [Operation]
-    public void final()
+    [Operation("final")]
+    public void Finale()
     {
-        Celebrate(LevelCompleteSound, NextAt, Ease.linear);
+        Celebrate(LevelCompleteSound, NextAt, Ease.Linear);
         StopTyre();
     }
 
     /// <summary>Back to the main menu.</summary>
-    [Operation]
-    public void btnHome() => LoadScene(MenuScene);
+    [Operation("btnHome")]
+    public void HomePressed() => LoadScene(MenuScene);
 
     /// <summary>Choose a flavour again.</summary>
-    [Operation]
-    public void btnReplay() => LoadScene(FlavourScene);
+    [Operation("btnReplay")]
+    public void ReplayPressed() => LoadScene(FlavourScene);
 
     /// <summary>Round the line again with the same flavour.</summary>
-    [Operation]
-    public void btnNext() => LoadScene(FillingScene);
+    [Operation("btnNext")]
+    public void NextPressed() => LoadScene(FillingScene);
 
     /// <summary>This game's page in the store.</summary>
-    [Operation]
-    public void btnReteUs() => Director.Services.Links.Open(BuildSettings.StorePageUrl);
+    [Operation("btnReteUs")]
+    public void RateUsPressed() => Director.Services.Links.Open(BuildSettings.StorePageUrl);
 }

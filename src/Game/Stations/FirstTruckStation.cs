@@ -13,6 +13,8 @@ namespace FizzLine.Game.Stations;
 public sealed class FirstTruckStation : TruckStation, IDelayedLoadStation
 {
     private const int NextScene = 6;
+    // The operation the truck's drive calls when it ends, by the name scene data knows it by.
+    private const string ArrivedCall = "final";
     private static readonly Vector2 NextAt = new(9.14f, 0f);
 
     private readonly DelayedLoad _next;
@@ -21,15 +23,18 @@ public sealed class FirstTruckStation : TruckStation, IDelayedLoadStation
     public FirstTruckStation() => _next = new DelayedLoad(this, NextScene);
 
     /// <summary>The third wheel.</summary>
-    public GameObject tyr3 = null!;
+    [SceneField("tyr3")]
+    public GameObject Wheel3 = null!;
 
     /// <summary>The pedal, removed when the truck arrives.</summary>
-    public GameObject staring = null!;
+    [SceneField("staring")]
+    public GameObject SteeringPedal = null!;
 
     /// <summary>The loading backdrop Next shows.</summary>
-    public GameObject loadlevlbg = null!;
+    [SceneField("loadlevlbg")]
+    public GameObject LoadingBackdrop = null!;
 
-    GameObject IDelayedLoadStation.Backdrop => loadlevlbg;
+    GameObject IDelayedLoadStation.Backdrop => LoadingBackdrop;
 
     /// <inheritdoc/>
     protected override float DriveInX => -1.38f;
@@ -38,23 +43,23 @@ public sealed class FirstTruckStation : TruckStation, IDelayedLoadStation
     protected override float EndX => 3.7f;
 
     /// <inheritdoc/>
-    protected override string Arrival => nameof(final);
+    protected override string Arrival => ArrivedCall;
 
     /// <inheritdoc/>
-    protected override IEnumerable<GameObject> Wheels => [tyr1, tyr2, tyr3];
+    protected override IEnumerable<GameObject> Wheels => [Wheel1, Wheel2, Wheel3];
 
     /// <summary>The truck has arrived: the pedal goes, the fanfare, confetti, and Next slides in.</summary>
-    [Operation]
-    public void final()
+    [Operation(ArrivedCall)]
+    public void Arrived()
     {
-        Destroy(staring);
-        Celebrate(LevelCompleteSound, NextAt, Ease.linear);
+        Destroy(SteeringPedal);
+        Celebrate(LevelCompleteSound, NextAt, Ease.Linear);
     }
 
     /// <summary>Bound to Next: the backdrop, then packing.</summary>
-    [Operation]
-    public void btnNext() => _next.Begin(loadlevlbg, loadlevel(DelayedLoad.Seconds));
+    [Operation("btnNext")]
+    public void NextPressed() => _next.Begin(LoadingBackdrop, LoadAfter(DelayedLoad.Seconds));
 
     /// <summary>The wait before packing loads.</summary>
-    public IEnumerator<Wait> loadlevel(float duration) => _next.WaitThenLoad(duration, loadlevlbg);
+    public IEnumerator<Wait> LoadAfter(float duration) => _next.WaitThenLoad(duration, LoadingBackdrop);
 }

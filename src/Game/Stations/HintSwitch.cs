@@ -10,10 +10,10 @@ namespace FizzLine.Game.Stations;
 public sealed class HintSwitch : Behaviour
 {
     /// <summary>The arrow shows.</summary>
-    [Operation]
-    public void showHint() => HintArrow.Show(GameObject);
+    [Operation("showHint")]
+    public void Show() => HintArrow.Show(GameObject);
 
     /// <summary>The arrow is hidden.</summary>
-    [Operation]
-    public void hideHint() => HintArrow.Hide(GameObject);
+    [Operation("hideHint")]
+    public void Hide() => HintArrow.Hide(GameObject);
 }

@@ -10,5 +10,5 @@ public sealed class LaneRide : Behaviour
     private const float LaneSpeed = 3f;
 
     protected override void OnStart() =>
-        Tweens.Start(TweenRequest.MoveX(GameObject, LaneEndX) with { Speed = LaneSpeed, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveX(GameObject, LaneEndX) with { Speed = LaneSpeed, Ease = Ease.Linear });
 }

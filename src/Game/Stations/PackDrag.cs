@@ -27,7 +27,8 @@ public sealed class PackDrag : Behaviour
     private Vector3 _from;
 
     /// <summary>Where the pack snaps back to: its local position when the behaviour started.</summary>
-    public Vector3 pos;
+    [SceneField("pos")]
+    public Vector3 RestPosition;
 
     /// <summary>Raised when a touch goes down on the pack.</summary>
     public event Action? ActionDownEvent;
@@ -43,7 +44,7 @@ public sealed class PackDrag : Behaviour
 
     private PackingStation Station => Need<PackingStation>(PackingStation.Name);
 
-    protected override void OnStart() => pos = GameObject.LocalPosition;
+    protected override void OnStart() => RestPosition = GameObject.LocalPosition;
 
     protected override void OnTouchDown(Vector3 point)
     {
@@ -66,7 +67,7 @@ public sealed class PackDrag : Behaviour
     {
         Director.Services.App.SetCursorVisible(true);
         PackAnswers.In(Director)?.LetGo(GameObject, _from, counted: false);
-        GameObject.LocalPosition = pos;
+        GameObject.LocalPosition = RestPosition;
         Need(PackingStation.Arrow).LocalPosition = PackingStation.ArrowAtPack;
         ActionUpEvent?.Invoke();
     }

@@ -27,6 +27,8 @@ public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
 
     private const string Row = "packs";
     private const string Tape = "btnpack";
+    // The operation the station's own tween calls when it ends, by the name scene data knows it by.
+    private const string RowStoppedCall = "addDragOnPack";
     private const int NextScene = 7;
     private const int PackCount = 4;
     private const float RowStartX = -6.82f;
@@ -56,20 +58,24 @@ public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
     /// <summary>The closed box: tappable once all four packs are in, shown when it is tapped.</summary>
     [NeedsComponent(typeof(TapButton))]
     [NeedsComponent(typeof(Sprite))]
-    public GameObject Button = null!;
+    [SceneField("Button")]
+    public GameObject ClosedBox = null!;
 
     /// <summary>The box's left flap, hidden when the box closes.</summary>
     [NeedsComponent(typeof(Sprite))]
-    public GameObject Button1 = null!;
+    [SceneField("Button1")]
+    public GameObject LeftFlap = null!;
 
     /// <summary>The box's right flap, hidden when the box closes.</summary>
     [NeedsComponent(typeof(Sprite))]
-    public GameObject Button2 = null!;
+    [SceneField("Button2")]
+    public GameObject RightFlap = null!;
 
     /// <summary>The loading backdrop Next shows.</summary>
-    public GameObject loadlevlbg = null!;
+    [SceneField("loadlevlbg")]
+    public GameObject LoadingBackdrop = null!;
 
-    GameObject IDelayedLoadStation.Backdrop => loadlevlbg;
+    GameObject IDelayedLoadStation.Backdrop => LoadingBackdrop;
 
     /// <summary>The number of the pack to be packed next; 5 once all four are in.</summary>
     internal int PackCounter => _nextPack;
@@ -81,22 +87,22 @@ public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
     {
         _nextPack = 1;
         _rowX = RowStartX;
-        Tweens.Start(TweenRequest.MoveX(Need(Row), _rowX) with { Duration = RowArriveTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveX(Need(Row), _rowX) with { Duration = RowArriveTime, Ease = Ease.Linear });
     }
 
     /// <summary>Shows the hint arrow.</summary>
-    [Operation]
-    public void showArrow() => HintArrow.Show(Need(Arrow));
+    [Operation("showArrow")]
+    public void ShowArrow() => HintArrow.Show(Need(Arrow));
 
     /// <summary>The row has stopped: the next pack can be dragged, or, with all four in, the box can be closed.</summary>
-    [Operation]
-    public void addDragOnPack()
+    [Operation(RowStoppedCall)]
+    public void RowStopped()
     {
         var arrow = Need(Arrow);
         if (_nextPack > PackCount)
         {
             HintArrow.Show(arrow);
-            Button.Get<TapButton>()!.Enabled = true;
+            ClosedBox.Get<TapButton>()!.Enabled = true;
             arrow.LocalPosition = ArrowAtBox;
             return;
         }
@@ -106,8 +112,8 @@ public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
     }
 
     /// <summary>The box is tapped shut: the packs go, the closed box shows, the celebration, and Next slides in.</summary>
-    [Operation]
-    public void btn()
+    [Operation("btn")]
+    public void BoxTapped()
     {
         // A second tap finds the packs put away already; it only plays the fanfare again.
         if (!PutPacksAway())
@@ -115,23 +121,23 @@ public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
             PlaySound(LevelCompleteSound);
             return;
         }
-        Celebrate(LevelCompleteSound, NextAt, Ease.linear);
+        Celebrate(LevelCompleteSound, NextAt, Ease.Linear);
         HintArrow.Hide(Need(Arrow));
-        Button.Get<Sprite>()!.Color = Rgba.White;
-        Button2.Get<Sprite>()!.Color = Rgba.Clear;
-        Button1.Get<Sprite>()!.Color = Rgba.Clear;
+        ClosedBox.Get<Sprite>()!.Color = Rgba.White;
+        RightFlap.Get<Sprite>()!.Color = Rgba.Clear;
+        LeftFlap.Get<Sprite>()!.Color = Rgba.Clear;
     }
 
     /// <summary>The tape dispenser can be tapped.</summary>
-    [Operation]
-    public void final() => Need<TapButton>(Tape).Enabled = true;
+    [Operation("final")]
+    public void TapeReady() => Need<TapButton>(Tape).Enabled = true;
 
     /// <summary>Bound to Next: the backdrop, then the final truck.</summary>
-    [Operation]
-    public void btnNext() => _next.Begin(loadlevlbg, loadlevel(DelayedLoad.Seconds));
+    [Operation("btnNext")]
+    public void NextPressed() => _next.Begin(LoadingBackdrop, LoadAfter(DelayedLoad.Seconds));
 
     /// <summary>The wait before the final truck loads.</summary>
-    public IEnumerator<Wait> loadlevel(float duration) => _next.WaitThenLoad(duration, loadlevlbg);
+    public IEnumerator<Wait> LoadAfter(float duration) => _next.WaitThenLoad(duration, LoadingBackdrop);
 
     /// <summary>A pack was taken: it drops into the box and the row moves the next one up.</summary>
     internal void PackTaken()
@@ -140,12 +146,12 @@ public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
         _nextPack = taken + 1;
         _rowX += RowStep;
         float x = Director.Services.Random.Range(DropMinX, DropMaxX);
-        Tweens.Start(TweenRequest.MoveXY(Need("pack" + taken), x, DropY) with { Duration = DropTime, Ease = Ease.linear });
+        Tweens.Start(TweenRequest.MoveXY(Need("pack" + taken), x, DropY) with { Duration = DropTime, Ease = Ease.Linear });
         Tweens.Start(TweenRequest.MoveX(Need(Row), _rowX) with
         {
             Duration = RowMoveTime,
-            Ease = Ease.linear,
-            OnComplete = nameof(addDragOnPack),
+            Ease = Ease.Linear,
+            OnComplete = RowStoppedCall,
             Receiver = GameObject,
         });
     }

@@ -9,7 +9,8 @@ namespace FizzLine.Game.Stations;
 public sealed class PressHint : Behaviour
 {
     /// <summary>The button the hint invites the child to press.</summary>
-    public Button button = null!;
+    [SceneField("button")]
+    public Button Target = null!;
 
     protected override void OnStart() => Refresh();
 
@@ -18,7 +19,7 @@ public sealed class PressHint : Behaviour
     private void Refresh()
     {
         if (GameObject.Get<Sprite>() is not { } sprite) return;
-        bool pressable = button is { Exists: true, Enabled: true, IsHeld: false } && button.GameObject.ActiveInHierarchy;
+        bool pressable = Target is { Exists: true, Enabled: true, IsHeld: false } && Target.GameObject.ActiveInHierarchy;
         sprite.Color = pressable ? Rgba.White : Rgba.Clear;
     }
 }

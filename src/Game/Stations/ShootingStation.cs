@@ -33,21 +33,26 @@ public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
     public ShootingStation() => _next = new DelayedLoad(this, NextScene);
 
     /// <summary>Set in scene data to keep the lane empty.</summary>
-    public bool isend;
+    [SceneField("isend")]
+    public bool LaneEmpty;
 
     /// <summary>The pack template: a crate root with its ball as the one child.</summary>
-    public GameObject pack1 = null!;
+    [SceneField("pack1")]
+    public GameObject PackTemplate = null!;
 
     /// <summary>Holds the hit zone; on only while a shot is live.</summary>
-    public GameObject collide = null!;
+    [SceneField("collide")]
+    public GameObject HitZone = null!;
 
     /// <summary>The cannon's beam, shown while a shot is live.</summary>
-    public GameObject lit = null!;
+    [SceneField("lit")]
+    public GameObject Beam = null!;
 
     /// <summary>The loading backdrop Next shows.</summary>
-    public GameObject loadlevlbg = null!;
+    [SceneField("loadlevlbg")]
+    public GameObject LoadingBackdrop = null!;
 
-    GameObject IDelayedLoadStation.Backdrop => loadlevlbg;
+    GameObject IDelayedLoadStation.Backdrop => LoadingBackdrop;
 
     /// <summary>The end sequence has run.</summary>
     internal bool IsGameOver => _over;
@@ -60,40 +65,40 @@ public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
     }
 
     /// <summary>Bound to the Shoot button: the hit zone and the beam go on for a moment.</summary>
-    [Operation]
-    public void btnShoot()
+    [Operation("btnShoot")]
+    public void ShootPressed()
     {
-        collide.SetActive(true);
-        lit.SetActive(true);
+        HitZone.SetActive(true);
+        Beam.SetActive(true);
         _shotFrame = Director.FrameIndex;
         // Every press schedules its own switch-off, so quick presses never stretch a shot.
         Invoke(EndShot, ShotTime);
     }
 
     /// <summary>Bound to Replay: the station starts over at once.</summary>
-    [Operation]
-    public void btnReplay() => LoadScene(Director.BuildIndex);
+    [Operation("btnReplay")]
+    public void ReplayPressed() => LoadScene(Director.BuildIndex);
 
     /// <summary>Bound to Next: the backdrop, then the first truck.</summary>
-    [Operation]
-    public void btnNext() => _next.Begin(loadlevlbg, loadlevel(DelayedLoad.Seconds));
+    [Operation("btnNext")]
+    public void NextPressed() => _next.Begin(LoadingBackdrop, LoadAfter(DelayedLoad.Seconds));
 
     /// <summary>The wait before the first truck loads.</summary>
-    public IEnumerator<Wait> loadlevel(float duration) => _next.WaitThenLoad(duration, loadlevlbg);
+    public IEnumerator<Wait> LoadAfter(float duration) => _next.WaitThenLoad(duration, LoadingBackdrop);
 
     /// <summary>The third miss: the fanfare, confetti, and the end buttons drop in.</summary>
     internal void Finish()
     {
         _over = true;
-        Celebrate(CompleteSound, NextAt, Ease.easeOutElastic);
-        Tweens.Start(TweenRequest.MoveY(Need(ReplayButton), ReplayButtonRestY) with { Duration = EndButtonTime, Ease = Ease.easeOutElastic });
+        Celebrate(CompleteSound, NextAt, Ease.OutElastic);
+        Tweens.Start(TweenRequest.MoveY(Need(ReplayButton), ReplayButtonRestY) with { Duration = EndButtonTime, Ease = Ease.OutElastic });
     }
 
     // Puts a fresh pack at the start of the lane.
     private void SpawnPack()
     {
-        if (isend || _over) return;
-        Director.Instantiate(pack1, PackSpawn);
+        if (LaneEmpty || _over) return;
+        Director.Instantiate(PackTemplate, PackSpawn);
     }
 
     // An earlier shot's switch-off that falls in the frame of a new press leaves the new shot live
@@ -102,7 +107,7 @@ public sealed class ShootingStation : StationBehaviour, IDelayedLoadStation
     private void EndShot()
     {
         if (_shotFrame == Director.FrameIndex) return;
-        lit.SetActive(false);
-        collide.SetActive(false);
+        Beam.SetActive(false);
+        HitZone.SetActive(false);
     }
 }

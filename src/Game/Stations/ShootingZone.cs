@@ -23,19 +23,24 @@ public sealed class ShootingZone : StationBehaviour
     private const int MissesToEnd = 3;
 
     /// <summary>The burst on a hit (used by the hit zone).</summary>
-    public ParticleSystem particals = null!;
+    [SceneField("particals")]
+    public ParticleSystem HitBurst = null!;
 
     /// <summary>The score (shown by the hit zone).</summary>
-    public TextMesh scoreText = null!;
+    [SceneField("scoreText")]
+    public TextMesh ScoreText = null!;
 
     /// <summary>The lives (shown by the despawn zone).</summary>
-    public TextMesh life = null!;
+    [SceneField("life")]
+    public TextMesh LivesText = null!;
 
     /// <summary>Packs that reached the end with their ball.</summary>
-    public int missCounter;
+    [SceneField("missCounter")]
+    public int Misses;
 
     /// <summary>Lives left; never below one.</summary>
-    public int lifeCounter;
+    [SceneField("lifeCounter")]
+    public int Lives;
 
     private int _score;
 
@@ -53,8 +58,8 @@ public sealed class ShootingZone : StationBehaviour
     // shot and can hear of a pack in that very frame, before a start hook would run.
     protected override void OnLoad()
     {
-        missCounter = 0;
-        lifeCounter = StartLives;
+        Misses = 0;
+        Lives = StartLives;
         _score = 0;
     }
 
@@ -79,9 +84,9 @@ public sealed class ShootingZone : StationBehaviour
 
     private void Hit(GameObject pack)
     {
-        particals.Play();
+        HitBurst.Play();
         _score++;
-        scoreText.Text = _score.ToString(); // the runtime keeps the text of numbers under 300
+        ScoreText.Text = _score.ToString(); // the runtime keeps the text of numbers under 300
         // A pack already emptied and still under the cannon scores again, with nothing to knock off.
         if (pack.ChildCount == 0) return;
         Destroy(pack.GetChild(0));
@@ -104,11 +109,11 @@ public sealed class ShootingZone : StationBehaviour
 
     private void Miss(GameObject pack)
     {
-        missCounter++;
-        if (lifeCounter > FewestLives) lifeCounter--;
-        life.Text = lifeCounter.ToString();
+        Misses++;
+        if (Lives > FewestLives) Lives--;
+        LivesText.Text = Lives.ToString();
         Destroy(pack);
         // Exactly the third: packs still on the lane afterwards count, but end nothing again.
-        if (missCounter == MissesToEnd) Need<ShootingStation>(Station).Finish();
+        if (Misses == MissesToEnd) Need<ShootingStation>(Station).Finish();
     }
 }

@@ -31,17 +31,45 @@ public abstract class TruckStation : StationBehaviour
     private GameObject[]? _wheels;
 
     /// <summary>The truck; the view and the pedal become its children at its first stop.</summary>
-    public GameObject truck = null!;
+    [SceneField("truck")]
+    public GameObject Truck = null!;
 
-    /// <summary>The first two wheels.</summary>
-    public GameObject tyr1 = null!, tyr2 = null!;
+    /// <summary>The first wheel.</summary>
+    [SceneField("tyr1")]
+    public GameObject Wheel1 = null!;
+
+    /// <summary>The second wheel.</summary>
+    [SceneField("tyr2")]
+    public GameObject Wheel2 = null!;
 
     /// <summary>The hint arrow over the packs that wait.</summary>
     [NeedsChild(0, With = typeof(Sprite))]
-    public GameObject arrow = null!;
+    [SceneField("arrow")]
+    public GameObject Arrow = null!;
 
-    /// <summary>Packs 1 to 3 wait at the first stop, 4 to 6 at the second.</summary>
-    public GameObject pack1 = null!, pack2 = null!, pack3 = null!, pack4 = null!, pack5 = null!, pack6 = null!;
+    /// <summary>Pack 1, at the first stop.</summary>
+    [SceneField("pack1")]
+    public GameObject Pack1 = null!;
+
+    /// <summary>Pack 2, at the first stop.</summary>
+    [SceneField("pack2")]
+    public GameObject Pack2 = null!;
+
+    /// <summary>Pack 3, at the first stop.</summary>
+    [SceneField("pack3")]
+    public GameObject Pack3 = null!;
+
+    /// <summary>Pack 4, at the second stop.</summary>
+    [SceneField("pack4")]
+    public GameObject Pack4 = null!;
+
+    /// <summary>Pack 5, at the second stop.</summary>
+    [SceneField("pack5")]
+    public GameObject Pack5 = null!;
+
+    /// <summary>Pack 6, at the second stop.</summary>
+    [SceneField("pack6")]
+    public GameObject Pack6 = null!;
 
     /// <summary>Where the drive-in stops the truck.</summary>
     protected abstract float DriveInX { get; }
@@ -53,7 +81,7 @@ public abstract class TruckStation : StationBehaviour
     protected abstract string Arrival { get; }
 
     /// <summary>The wheels that turn while the truck moves.</summary>
-    protected virtual IEnumerable<GameObject> Wheels => [tyr1, tyr2];
+    protected virtual IEnumerable<GameObject> Wheels => [Wheel1, Wheel2];
 
     /// <summary>The pedal, found by its name; null once the station has removed it.</summary>
     protected GameObject? Pedal => Find(Steering);
@@ -62,26 +90,26 @@ public abstract class TruckStation : StationBehaviour
 
     protected override void OnStart()
     {
-        Tweens.Start(TweenRequest.MoveX(truck, DriveInX) with
+        Tweens.Start(TweenRequest.MoveX(Truck, DriveInX) with
         {
-            Duration = DriveInTime, Ease = Ease.linear, OnComplete = nameof(StopTyre), Receiver = GameObject,
+            Duration = DriveInTime, Ease = Ease.Linear, OnComplete = nameof(StopTyre), Receiver = GameObject,
         });
         foreach (var wheel in TurningWheels)
-            Tweens.Start(TweenRequest.RotateZ(wheel, WheelTurn) with { Speed = WheelSpeed, Ease = Ease.linear });
-        Invoke(btnStringturnOn, SteeringDelay);
+            Tweens.Start(TweenRequest.RotateZ(wheel, WheelTurn) with { Speed = WheelSpeed, Ease = Ease.Linear });
+        Invoke(PedalOn, SteeringDelay);
     }
 
     /// <summary>The pedal can be pressed; the scene calls this again once a stop's packs are loaded.</summary>
-    [Operation]
-    public void btnStringturnOn() => SetSteering(true);
+    [Operation("btnStringturnOn")]
+    public void PedalOn() => SetSteering(true);
 
     /// <summary>Stops the truck and its wheels; from the first stop on the view and the pedal ride along.</summary>
     [Operation]
     public void StopTyre()
     {
-        Need(SceneCamera).SetParent(truck);
-        Pedal?.SetParent(truck);
-        Tweens.Pause(truck);
+        Need(SceneCamera).SetParent(Truck);
+        Pedal?.SetParent(Truck);
+        Tweens.Pause(Truck);
         foreach (var wheel in TurningWheels) Tweens.Pause(wheel);
     }
 
@@ -90,40 +118,40 @@ public abstract class TruckStation : StationBehaviour
     /// facility, so a press while the drive exists (running or paused) goes on with the one drive and
     /// its one arrival call.
     /// </summary>
-    [Operation]
-    public void btnStarigPress()
+    [Operation("btnStarigPress")]
+    public void PedalDown()
     {
-        Tweens.Start(TweenRequest.MoveX(truck, EndX) with
+        Tweens.Start(TweenRequest.MoveX(Truck, EndX) with
         {
-            Speed = DriveSpeed, Ease = Ease.linear, OnComplete = Arrival, Receiver = GameObject,
+            Speed = DriveSpeed, Ease = Ease.Linear, OnComplete = Arrival, Receiver = GameObject,
         });
-        Tweens.Resume(truck);
+        Tweens.Resume(Truck);
         foreach (var wheel in TurningWheels) Tweens.Resume(wheel);
     }
 
     /// <summary>The pedal was let go over it: stop.</summary>
-    [Operation]
-    public void btnStaringUp() => StopTyre();
+    [Operation("btnStaringUp")]
+    public void PedalUp() => StopTyre();
 
     /// <summary>First pack stop: packs 1 to 3 can be dragged.</summary>
-    [Operation]
-    public void showArrow() => PackStop(null, pack1, pack2, pack3);
+    [Operation("showArrow")]
+    public void FirstStop() => PackStop(null, Pack1, Pack2, Pack3);
 
     /// <summary>Second pack stop: the arrow moves over packs 4 to 6, which can be dragged.</summary>
-    [Operation]
-    public void showArrow2() => PackStop(SecondStopArrow, pack4, pack5, pack6);
+    [Operation("showArrow2")]
+    public void SecondStop() => PackStop(SecondStopArrow, Pack4, Pack5, Pack6);
 
     /// <summary>The click sound.</summary>
-    [Operation]
-    public void btnClick() => PlaySound(ClickSound);
+    [Operation("btnClick")]
+    public void Click() => PlaySound(ClickSound);
 
     // A pack stop: the truck halts, the pedal goes off, the arrow shows and the packs can be dragged.
     private void PackStop(Vector3? arrowTip, params GameObject[] packs)
     {
         StopTyre();
         SetSteering(false);
-        HintArrow.Show(arrow);
-        if (arrowTip is { } tip) arrow.GetChild(0).LocalPosition = tip;
+        HintArrow.Show(Arrow);
+        if (arrowTip is { } tip) Arrow.GetChild(0).LocalPosition = tip;
         foreach (var pack in packs) pack.AddBehaviour<Drag>();
     }
 

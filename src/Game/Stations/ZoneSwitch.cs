@@ -6,8 +6,8 @@ namespace FizzLine.Game.Stations;
 public sealed class ZoneSwitch : Behaviour
 {
     /// <summary>The zone starts watching.</summary>
-    [Operation]
-    public void zoneOn()
+    [Operation("zoneOn")]
+    public void WakeZone()
     {
         if (GameObject.Get<Zone>() is { } zone) zone.Enabled = true;
     }

@@ -5,15 +5,17 @@ namespace FizzLine.Engine.Tests;
 /// <summary>Answers touches nothing else answered: it logs what it heard and plays its object's sound.</summary>
 public sealed class Answerer : Behaviour, ITouchAnswer
 {
-    public string label = "";
+    [SceneField("label")]
+    public string Label = "";
 
-    public bool anywhere;
+    [SceneField("anywhere")]
+    public bool Anywhere;
 
-    public bool AnswersAnywhere => anywhere;
+    public bool AnswersAnywhere => Anywhere;
 
     public void Answer(GameObject? touched, Vector3 point)
     {
-        Log($"{label} answers '{touched?.Name}'");
+        Log($"{Label} answers '{touched?.Name}'");
         GameObject.Get<AudioSource>()?.Play();
     }
 }

@@ -3,8 +3,8 @@ namespace FizzLine.Engine.Tests;
 /// <summary>Counts completions and timer calls in the debug log, for tween timing checks.</summary>
 public sealed class Completions : Behaviour
 {
-    [Operation]
-    public void done() => Log("done");
+    [Operation("done")]
+    public void Done() => Log("done");
 
     public void Tick() => Log("tick");
 

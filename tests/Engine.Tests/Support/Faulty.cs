@@ -3,8 +3,8 @@ namespace FizzLine.Engine.Tests;
 /// <summary>A behaviour whose operation, timer and routine throw, for the fault barriers.</summary>
 public sealed class Faulty : Behaviour
 {
-    [Operation]
-    public void ping() => throw new InvalidOperationException("ping");
+    [Operation("ping")]
+    public void Ping() => throw new InvalidOperationException("ping");
 
     public void FailIn(float seconds) => Invoke(() => throw new InvalidOperationException("timer"), seconds);
 

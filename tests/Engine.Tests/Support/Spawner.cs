@@ -5,7 +5,8 @@ namespace FizzLine.Engine.Tests;
 /// <summary>Makes copies of the template scene data gives it.</summary>
 public sealed class Spawner : Behaviour
 {
-    public GameObject template = null!;
+    [SceneField("template")]
+    public GameObject Template = null!;
 
-    public GameObject Spawn(Vector3 at) => Director.Instantiate(template, at);
+    public GameObject Spawn(Vector3 at) => Director.Instantiate(Template, at);
 }
