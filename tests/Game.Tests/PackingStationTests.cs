@@ -85,13 +85,7 @@ public sealed class PackingStationTests
         host.Seconds(1.05);
         Assert.Equal(new Vector2(3.5f, 0), new Vector2(host.Get("btnNext").Position.X, host.Get("btnNext").Position.Y));
 
-        host.Tap("btnNext");
-        double tapped = host.Time - host.Dt;
-        Assert.True(station.loadlevlbg.ActiveSelf);
-        host.Seconds(2.1);
-        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 7);
-        Assert.Equal(2.0, load.Time - tapped, 3);
-        Assert.Equal(7, host.Director.BuildIndex);
+        NextLoad.Tapped(host, 7);
     }
 
     [Fact]

@@ -179,13 +179,7 @@ public sealed class ShootingStationTests
         // The timer still ticks at 12.3 s but brings nothing.
         Assert.Empty(Packs(host));
 
-        host.Tap("btnNext");
-        double tapped = host.Time - host.Dt;
-        Assert.True(station.loadlevlbg.ActiveSelf);
-        host.Seconds(2.1);
-        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 5);
-        Assert.Equal(2.0, load.Time - tapped, 3);
-        Assert.Equal(5, host.Director.BuildIndex);
+        NextLoad.Tapped(host, 5);
     }
 
     public static TheoryData<int, string, bool, int, string> DespawnCases => new()
