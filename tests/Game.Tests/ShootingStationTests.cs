@@ -37,6 +37,22 @@ public sealed class ShootingStationTests
     }
 
     [Fact]
+    public void A_pack_rides_the_lane_at_a_steady_3_units_a_second()
+    {
+        var host = Play.Scene(4);
+        var pack = NextPack(host);
+        double spawned = host.Time;
+        // Every half second of its first two and a half on the lane takes it the same 1.5 units on.
+        var xs = new List<float>();
+        for (int k = 1; k <= 5; k++)
+        {
+            host.StepUntil(() => host.Time >= spawned + 0.5 * k - Eps);
+            xs.Add(pack.Position.X);
+        }
+        Assert.All(xs.Zip(xs.Skip(1), (a, b) => b - a), step => Assert.Equal(1.5f, step, 0.01f));
+    }
+
+    [Fact]
     public void The_first_packs_of_a_visit_come_without_garbage()
     {
         Play.Scene(4).Step(400); // what the process does once
