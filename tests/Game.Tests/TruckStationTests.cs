@@ -76,6 +76,12 @@ public class TruckStationTests
         Assert.Equal(2 + (endX - driveInX) / Speed, rolling, 0.05);
         foreach (var (w, i) in wheels.Select((w, i) => (w, i)))
             Assert.Equal(start[i] - WheelSpeed * rolling, Angle(host, w), 3f);
+
+        // Parked at the end, the truck and its wheels stand still.
+        var parked = wheels.Select(w => Angle(host, w)).ToArray();
+        host.Release().Seconds(1);
+        Assert.Equal(endX, TruckX(host), 1e-3f);
+        Assert.Equal(parked, wheels.Select(w => Angle(host, w)));
     }
 
     [Theory]
@@ -289,6 +295,24 @@ public class TruckStationTests
         HoldPedalUntil(host, () => ArrowShown(host));
         host.Drag(HeadlessHost.CentreOf(Pack(host, 2, 0)), under.Position);
         Assert.Same(Pack(host, 2, 0), host.Director.Pointer.ColliderAt(spot)?.GameObject);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void A_pack_picked_up_is_drawn_over_every_other_pack_while_the_finger_holds_it(int scene)
+    {
+        var host = Scene(scene).Seconds(2.1);
+        HoldPedalUntil(host, () => ArrowShown(host));
+        var packs = Enumerable.Range(1, 6).Select(k => host.Get("pack" + k)).ToList();
+        // Each pack of the stop in turn, picked up and carried a little way, then let go.
+        for (int i = 0; i < 3; i++)
+        {
+            var pack = Pack(host, 1, i);
+            host.Drag(HeadlessHost.CentreOf(pack), HeadlessHost.CentreOf(pack) + new Vector3(0.3f, 0.3f, 0), frames: 5, lift: false);
+            Assert.All(packs.Where(p => p != pack), other => Assert.True(DrawOrder.Over(host, pack, other), $"{pack.Name} is drawn under {other.Name}"));
+            host.Release().Step();
+        }
     }
 
     [Fact]

@@ -47,6 +47,8 @@ public sealed class FirstTruckStation : TruckStation, IDelayedLoadStation
     [Operation]
     public void final()
     {
+        // Parked at the end, the wheels stand still like the truck.
+        StopTyre();
         Destroy(staring);
         Celebrate(LevelCompleteSound, NextAt, Ease.linear);
     }
