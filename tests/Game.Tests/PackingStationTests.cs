@@ -89,6 +89,18 @@ public sealed class PackingStationTests
     }
 
     [Fact]
+    public void A_pack_carried_back_over_the_row_is_drawn_over_the_packs_it_passes()
+    {
+        var host = Arrived();
+        var pack = host.Get("pack1");
+        var next = host.Get("pack2");
+        host.Drag(HeadlessHost.CentreOf(pack), HeadlessHost.CentreOf(next), frames: 10, lift: false);
+        Assert.True(DrawOrder.Over(host, pack, next), "the pack in the finger is drawn under the next one");
+        Assert.True(DrawOrder.Over(host, host.Get("boxFront"), pack), "the pack in the finger is drawn over the box's front");
+        host.Release().Step();
+    }
+
+    [Fact]
     public void A_pack_is_taken_while_the_finger_is_still_down_and_then_stops_following_it()
     {
         var host = Arrived();
