@@ -30,10 +30,10 @@ internal static class ScenePictures
     public static SKBitmap Draw(int scene, string? scenes = null)
     {
         using var dir = new TempFolder();
-        // The grown-ups' notice has been accepted on this device, so each scene itself shows.
+        // The grown-ups' notice has been accepted on this device, so each scene itself shows; their words are in English.
         File.WriteAllText(dir.File("prefs.json"), """{ "popup": 100 }""");
         var shot = dir.File("shot.png");
-        List<string> args = ["--scene", scene.ToString(), "--screenshot", shot, "--data-dir", dir.Path, "--window", "640x360", "--seed", "7"];
+        List<string> args = ["--scene", scene.ToString(), "--screenshot", shot, "--data-dir", dir.Path, "--window", "640x360", "--seed", "7", "--lang", "en"];
         if (scenes is not null) args.AddRange(["--scenes", scenes]);
         var run = ProgramRun.Run(args);
         Assert.True(run.ExitCode == 0, run.ToString());
