@@ -21,24 +21,25 @@ public sealed class ScenePictureTests
     public void The_first_settled_frame_of_the_scene_looks_as_it_was_kept(int scene)
     {
         ProgramRun.NeedDisplay();
-        using var seen = ScenePictures.Draw(scene);
-        var kept = ScenePictures.Kept($"scene-{scene}");
-        if (ScenePictures.Refreshing)
-        {
-            ScenePictures.Save(seen, kept);
-            return;
-        }
-        Assert.True(File.Exists(kept), $"no picture kept at {kept}: draw them with tests/refresh-pictures");
+        Compare($"scene-{scene}", ScenePictures.Draw(scene));
+    }
 
-        using var expected = SKBitmap.Decode(kept);
-        using var marks = expected.Copy();
-        int changed = ScenePictures.Changed(expected, seen, marks);
-        if (changed <= ScenePictures.MostChanged) return;
-        var folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "fizzline-scene-pictures")).FullName;
-        ScenePictures.Save(seen, Path.Combine(folder, $"scene-{scene}.png"));
-        ScenePictures.Save(marks, Path.Combine(folder, $"scene-{scene}-changes.png"));
-        Assert.Fail($"scene {scene}: {changed} pixels changed (at most {ScenePictures.MostChanged} may); "
-                    + $"the frame drawn and its changes marked are in {folder}; if the art was meant to move, run tests/refresh-pictures");
+    [Fact]
+    public void The_grown_ups_gate_over_the_menu_looks_as_it_was_kept()
+    {
+        ProgramRun.NeedDisplay();
+        using var scenes = new TempFolder();
+        Copy(Path.Combine(ProgramRun.Folder, "scenes"), scenes.Path);
+        var file = Path.Combine(scenes.Path, "0-menu.json");
+        var scene = Read(file);
+        // Rate Us pressed at the start: a zone over the whole menu that finds the button there calls what its press does.
+        scene["objects"]!.AsArray().Add(JsonNode.Parse("""
+            { "name": "askGate",
+              "zone": { "size": [40, 40], "accept": "btnRateUs", "count": 1, "once": true,
+                        "calls": [ { "target": "menu", "operation": "btnRate" } ] } }
+            """));
+        File.WriteAllText(file, scene.ToJsonString());
+        Compare("gate", ScenePictures.Draw(0, scenes.Path));
     }
 
     [Fact]
@@ -49,7 +50,7 @@ public sealed class ScenePictureTests
         using var scenes = new TempFolder();
         Copy(Path.Combine(ProgramRun.Folder, "scenes"), scenes.Path);
         var file = Path.Combine(scenes.Path, "3-capping.json");
-        var scene = JsonNode.Parse(File.ReadAllText(file), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!.AsObject();
+        var scene = Read(file);
         // The lamp, a twentieth of the view's width, nudged right by 3 pixels of the 640-pixel window.
         var lamp = Find(scene["objects"]!.AsArray(), "lamp");
         var position = lamp["position"]!.AsArray();
@@ -63,6 +64,31 @@ public sealed class ScenePictureTests
         Assert.True(noise <= ScenePictures.MostChanged, $"two runs of the same scene differ in {noise} pixels");
         Assert.True(moved > ScenePictures.MostChanged, $"the moved lamp changed only {moved} pixels");
     }
+
+    private static void Compare(string name, SKBitmap seen)
+    {
+        using var _ = seen;
+        var kept = ScenePictures.Kept(name);
+        if (ScenePictures.Refreshing)
+        {
+            ScenePictures.Save(seen, kept);
+            return;
+        }
+        Assert.True(File.Exists(kept), $"no picture kept at {kept}: draw them with tests/refresh-pictures");
+
+        using var expected = SKBitmap.Decode(kept);
+        using var marks = expected.Copy();
+        int changed = ScenePictures.Changed(expected, seen, marks);
+        if (changed <= ScenePictures.MostChanged) return;
+        var folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "fizzline-scene-pictures")).FullName;
+        ScenePictures.Save(seen, Path.Combine(folder, $"{name}.png"));
+        ScenePictures.Save(marks, Path.Combine(folder, $"{name}-changes.png"));
+        Assert.Fail($"{name}: {changed} pixels changed (at most {ScenePictures.MostChanged} may); "
+                    + $"the frame drawn and its changes marked are in {folder}; if the art was meant to move, run tests/refresh-pictures");
+    }
+
+    private static JsonObject Read(string file) =>
+        JsonNode.Parse(File.ReadAllText(file), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!.AsObject();
 
     private static JsonObject Find(JsonArray objects, string name)
     {
