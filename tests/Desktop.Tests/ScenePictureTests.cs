@@ -9,15 +9,11 @@ namespace FizzLine.Desktop.Tests;
 /// </summary>
 public sealed class ScenePictureTests
 {
+    // The menu, then the line's seven stations.
+    public static TheoryData<int> Scenes => [.. Enumerable.Range(0, 8)];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
+    [MemberData(nameof(Scenes))]
     public void The_first_settled_frame_of_the_scene_looks_as_it_was_kept(int scene)
     {
         ProgramRun.NeedDisplay();
