@@ -30,8 +30,8 @@ public sealed class ArtAheadTests : IDisposable
         art.Forecast(1, []);
         art.Want(Enumerable.Range(0, 8).Select(i => (collection, i)), soon: false);
 
-        Assert.True(SpinWait.SpinUntil(() => art.Landing == 3, TimeSpan.FromSeconds(30)), $"{art.Landing} rasters landed");
-        Thread.Sleep(200);
+        // Every worker holds its next raster back: what has landed is all that can until the card takes some.
+        Assert.True(SpinWait.SpinUntil(() => art.WaitingForRoom == 3, TimeSpan.FromSeconds(30)), $"{art.WaitingForRoom} workers waiting, {art.Landing} rasters landed");
         Assert.Equal(3, art.Landing);
 
         // The card takes what waits (here it is let go unsent): the rest follow, never past the bound.

@@ -19,11 +19,8 @@ public sealed class CappingStationTests
         var row = host.Get("bottls");
         var arrow = station.Arrow;
         var watch = arrow.AddBehaviour<ArrowWatch>();
-        double[] table = [3.15, 6.3, 9.45, 15.45];
-        // The row's x is a running sum in single precision, so 9.45 is one float step above 9.45f.
-        var values = new float[4];
-        float sum = 0;
-        for (int i = 0; i < 4; i++) values[i] = sum += i < 3 ? 3.15f : 6f;
+        // Where the row stands after each press: a pair's step, and a long one once the last pair is capped.
+        float[] stops = [0, 3.15f, 6.3f, 9.45f, 15.45f];
         host.Seconds(1);
 
         for (int p = 1; p <= 4; p++)
@@ -35,19 +32,19 @@ public sealed class CappingStationTests
             Assert.Equal(2 * (p - 1), CappedBottles(host));
             Until(host, t0 + 3.5);
             Assert.Equal(2 * p, CappedBottles(host));
-            Assert.Equal(2 * p, station.CappedCount);
 
-            Until(host, t0 + 5 - host.Dt);
-            Assert.Equal(p == 1 ? 0f : values[p - 2], station.RowX);
+            // The row waits under the machine until it is back up, then rolls on for a second.
             Until(host, t0 + 5);
-            Assert.Equal(values[p - 1], station.RowX);
-            Assert.Equal(table[p - 1], station.RowX, 1e-5);
-            Assert.Equal(p % 4, station.RowMoves);
+            Assert.Equal(stops[p - 1], row.Position.X, 1e-4);
             Assert.True(watch.ShownAfterTimers);
+            Until(host, t0 + 5.5);
+            Assert.Equal((stops[p - 1] + stops[p]) / 2, row.Position.X, 0.06f);
 
             Until(host, t0 + 6);
             Assert.Equal(p < 4, HintArrow.IsShown(arrow));
-            Assert.Equal(values[p - 1], row.Position.X, 4);
+            Assert.Equal(stops[p], row.Position.X, 1e-4);
+            Until(host, t0 + 6.5);
+            Assert.Equal(stops[p], row.Position.X, 1e-4);
             Assert.Equal(p < 4 ? [] : ["completeSound"], host.Texts(EventKind.Sound).Where(s => s == "completeSound"));
             Assert.Equal(p < 4, host.Get(CapButton).Get<Button>() is not null);
         }
@@ -57,13 +54,7 @@ public sealed class CappingStationTests
         Assert.Equal(new System.Numerics.Vector3(0.7f, 0.5f, 0), host.Get("btnNext").Position with { Z = 0 });
         Assert.True(host.Get(CapButton).Exists);
 
-        host.Tap("btnNext");
-        double tapped = host.Time - host.Dt;
-        Assert.True(station.LoadingBackdrop.ActiveSelf);
-        host.Seconds(2.1);
-        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 4);
-        Assert.Equal(2.0, load.Time - tapped, 3);
-        Assert.Equal(4, host.Director.BuildIndex);
+        NextLoad.Tapped(host, 4);
     }
 
     [Fact]
@@ -85,7 +76,7 @@ public sealed class CappingStationTests
 
         Until(host, t0 + 6);
         Assert.Equal(2, CappedBottles(host));
-        Assert.Equal(3.15f, Station(host).RowX);
+        Assert.Equal(3.15f, host.Get("bottls").Position.X, 1e-4);
     }
 
     [Fact]

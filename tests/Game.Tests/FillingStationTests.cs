@@ -91,13 +91,7 @@ public sealed class FillingStationTests
         Assert.True(HintArrow.IsShown(banner));
         Assert.Equal(new Vector3(15, 1, 0), banner.LocalScale);
 
-        host.Tap("btnNext");
-        double tapped = host.Time - host.Dt;
-        Assert.True(Station(host).LoadingBackdrop.ActiveSelf);
-        host.Seconds(2.1);
-        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 3);
-        Assert.Equal(2.0, load.Time - tapped, 3);
-        Assert.Equal(3, host.Director.BuildIndex);
+        NextLoad.Tapped(host, 3);
     }
 
     [Theory]

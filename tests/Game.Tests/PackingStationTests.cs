@@ -85,13 +85,19 @@ public sealed class PackingStationTests
         host.Seconds(1.05);
         Assert.Equal(new Vector2(3.5f, 0), new Vector2(host.Get("btnNext").Position.X, host.Get("btnNext").Position.Y));
 
-        host.Tap("btnNext");
-        double tapped = host.Time - host.Dt;
-        Assert.True(station.LoadingBackdrop.ActiveSelf);
-        host.Seconds(2.1);
-        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 7);
-        Assert.Equal(2.0, load.Time - tapped, 3);
-        Assert.Equal(7, host.Director.BuildIndex);
+        NextLoad.Tapped(host, 7);
+    }
+
+    [Fact]
+    public void A_pack_carried_back_over_the_row_is_drawn_over_the_packs_it_passes()
+    {
+        var host = Arrived();
+        var pack = host.Get("pack1");
+        var next = host.Get("pack2");
+        host.Drag(HeadlessHost.CentreOf(pack), HeadlessHost.CentreOf(next), frames: 10, lift: false);
+        Assert.True(DrawOrder.Over(host, pack, next), "the pack in the finger is drawn under the next one");
+        Assert.True(DrawOrder.Over(host, host.Get("boxFront"), pack), "the pack in the finger is drawn over the box's front");
+        host.Release().Step();
     }
 
     [Fact]

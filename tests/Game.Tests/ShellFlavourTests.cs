@@ -14,18 +14,14 @@ public sealed class ShellFlavourTests
     public void The_last_tap_sets_the_flavour_and_the_first_loads_the_filling_station_2_s_later_once(string first, string second, int flavour)
     {
         var host = Play.Scene(1);
-        host.Tap(first);
-        double tapped = host.Of(EventKind.Press).Single().Time;
+        double tapped = NextLoad.TapAt(host, first);
         host.Seconds(1.2);
         host.Tap(second);
         Assert.True(host.Get(first).Get<Animator>()!.Enabled);
         Assert.True(host.Get(second).Get<Animator>()!.Enabled);
         Assert.Equal(flavour, GameManager.Of(host.Director).Selection);
 
-        host.Seconds(3);
-        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 2);
-        Assert.Equal(2.0, load.Time - tapped, 3);
-        Assert.Equal(2, host.Director.BuildIndex);
+        NextLoad.Loads(host, 2, tapped);
         Assert.Equal(flavour, GameManager.Of(host.Director).Selection);
     }
 

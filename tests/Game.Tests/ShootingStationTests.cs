@@ -37,6 +37,22 @@ public sealed class ShootingStationTests
     }
 
     [Fact]
+    public void A_pack_rides_the_lane_at_a_steady_3_units_a_second()
+    {
+        var host = Play.Scene(4);
+        var pack = NextPack(host);
+        double spawned = host.Time;
+        // Every half second of its first two and a half on the lane takes it the same 1.5 units on.
+        var xs = new List<float>();
+        for (int k = 1; k <= 5; k++)
+        {
+            host.StepUntil(() => host.Time >= spawned + 0.5 * k - Eps);
+            xs.Add(pack.Position.X);
+        }
+        Assert.All(xs.Zip(xs.Skip(1), (a, b) => b - a), step => Assert.Equal(1.5f, step, 0.01f));
+    }
+
+    [Fact]
     public void The_first_packs_of_a_visit_come_without_garbage()
     {
         Play.Scene(4).Step(400); // what the process does once
@@ -179,13 +195,7 @@ public sealed class ShootingStationTests
         // The timer still ticks at 12.3 s but brings nothing.
         Assert.Empty(Packs(host));
 
-        host.Tap("btnNext");
-        double tapped = host.Time - host.Dt;
-        Assert.True(station.LoadingBackdrop.ActiveSelf);
-        host.Seconds(2.1);
-        var load = Assert.Single(host.Of(EventKind.Load), e => e.Scene == 5);
-        Assert.Equal(2.0, load.Time - tapped, 3);
-        Assert.Equal(5, host.Director.BuildIndex);
+        NextLoad.Tapped(host, 5);
     }
 
     public static TheoryData<int, string, bool, int, string> DespawnCases => new()

@@ -53,6 +53,38 @@ public class TruckStationTests
     }
 
     [Theory]
+    [InlineData(5, -1.38f, 3.7f, new[] { "tyr1", "tyr2", "tyr3" })]
+    [InlineData(7, 0f, 9f, new[] { "tyr1", "tyr2" })]
+    public void The_wheels_turn_at_their_steady_speed_from_the_drive_in_all_the_way_to_the_end_of_the_road(int scene, float driveInX, float endX, string[] wheels)
+    {
+        var host = Scene(scene);
+        WithoutPackStops(host);
+        var start = wheels.Select(w => Angle(host, w)).ToArray();
+        // The pedal goes down as soon as it can be pressed and stays down.
+        double rolling = 0;
+        bool held = false;
+        while (TruckX(host) < endX && host.Time < 20)
+        {
+            if (!held && PedalOn(host)) held = host.Press("staring") is not null;
+            float x = TruckX(host);
+            host.Step();
+            if (TruckX(host) != x) rolling += Frame;
+        }
+
+        Assert.Equal(endX, TruckX(host), 1e-3f);
+        // Two seconds rolling in, then the road to the end at the truck's speed.
+        Assert.Equal(2 + (endX - driveInX) / Speed, rolling, 0.05);
+        foreach (var (w, i) in wheels.Select((w, i) => (w, i)))
+            Assert.Equal(start[i] - WheelSpeed * rolling, Angle(host, w), 3f);
+
+        // Parked at the end, the truck and its wheels stand still.
+        var parked = wheels.Select(w => Angle(host, w)).ToArray();
+        host.Release().Seconds(1);
+        Assert.Equal(endX, TruckX(host), 1e-3f);
+        Assert.Equal(parked, wheels.Select(w => Angle(host, w)));
+    }
+
+    [Theory]
     [InlineData(5)]
     [InlineData(7)]
     public void A_release_with_no_drive_under_way_leaves_the_truck_where_it_is(int scene)
@@ -263,6 +295,24 @@ public class TruckStationTests
         HoldPedalUntil(host, () => ArrowShown(host));
         host.Drag(HeadlessHost.CentreOf(Pack(host, 2, 0)), under.Position);
         Assert.Same(Pack(host, 2, 0), host.Director.Pointer.ColliderAt(spot)?.GameObject);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void A_pack_picked_up_is_drawn_over_every_other_pack_while_the_finger_holds_it(int scene)
+    {
+        var host = Scene(scene).Seconds(2.1);
+        HoldPedalUntil(host, () => ArrowShown(host));
+        var packs = Enumerable.Range(1, 6).Select(k => host.Get("pack" + k)).ToList();
+        // Each pack of the stop in turn, picked up and carried a little way, then let go.
+        for (int i = 0; i < 3; i++)
+        {
+            var pack = Pack(host, 1, i);
+            host.Drag(HeadlessHost.CentreOf(pack), HeadlessHost.CentreOf(pack) + new Vector3(0.3f, 0.3f, 0), frames: 5, lift: false);
+            Assert.All(packs.Where(p => p != pack), other => Assert.True(DrawOrder.Over(host, pack, other), $"{pack.Name} is drawn under {other.Name}"));
+            host.Release().Step();
+        }
     }
 
     [Fact]

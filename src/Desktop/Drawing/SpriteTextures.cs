@@ -30,6 +30,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     // memory some 50 MB higher in the title screen.
     internal const long MostAhead = 32L << 20;
     private long _ahead;
+    private int _waitingForRoom;
     private volatile bool _disposed;
     private readonly List<(SpriteCollection, int)> _one = [default];
     private readonly List<SpriteRaster> _missing = [];
@@ -55,6 +56,9 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
 
     /// <summary>Bytes of art made ahead, made or being made, that are not on the card yet.</summary>
     internal long AheadBytes => Volatile.Read(ref _ahead);
+
+    /// <summary>Workers holding a raster back until the art made ahead leaves room for it.</summary>
+    internal int WaitingForRoom => Volatile.Read(ref _waitingForRoom);
 
     /// <summary>Rasters finished and not yet taken up on the window's thread.</summary>
     internal int Landing => _done.Count;
@@ -266,13 +270,23 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     // for one raster), or until the work is no longer wanted; returns the bytes held.
     private long Hold(long bytes, SpriteRaster e, int generation)
     {
-        while (!_disposed && e.Generation == generation)
+        bool waiting = false;
+        try
         {
-            long ahead = Volatile.Read(ref _ahead);
-            if ((ahead == 0 || ahead + bytes <= MostAhead) && Interlocked.CompareExchange(ref _ahead, ahead + bytes, ahead) == ahead) return bytes;
-            Thread.Sleep(2);
+            while (!_disposed && e.Generation == generation)
+            {
+                long ahead = Volatile.Read(ref _ahead);
+                if ((ahead == 0 || ahead + bytes <= MostAhead) && Interlocked.CompareExchange(ref _ahead, ahead + bytes, ahead) == ahead) return bytes;
+                if (!waiting) Interlocked.Increment(ref _waitingForRoom);
+                waiting = true;
+                Thread.Sleep(2);
+            }
+            return 0;
         }
-        return 0;
+        finally
+        {
+            if (waiting) Interlocked.Decrement(ref _waitingForRoom);
+        }
     }
 
     // Gives held bytes back; returns none held.

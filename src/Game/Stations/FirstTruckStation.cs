@@ -52,6 +52,8 @@ public sealed class FirstTruckStation : TruckStation, IDelayedLoadStation
     [Operation(ArrivedCall)]
     public void Arrived()
     {
+        // Parked at the end, the wheels stand still like the truck.
+        StopTyre();
         Destroy(SteeringPedal);
         Celebrate(LevelCompleteSound, NextAt, Ease.Linear);
     }

@@ -25,6 +25,7 @@ public sealed class PackDrag : Behaviour
 
     private Vector3 _offset;
     private Vector3 _from;
+    private int _order;
 
     /// <summary>Where the pack snaps back to: its local position when the behaviour started.</summary>
     [SceneField("pos")]
@@ -50,6 +51,7 @@ public sealed class PackDrag : Behaviour
     {
         _offset = GameObject.Position - point;
         _from = GameObject.Position;
+        Lift(true);
         Station.PlayClick();
         Need(PackingStation.Arrow).LocalPosition = PackingStation.ArrowAtBox;
         ActionDownEvent?.Invoke();
@@ -66,6 +68,7 @@ public sealed class PackDrag : Behaviour
     protected override void OnTouchUp(Vector3 point)
     {
         Director.Services.App.SetCursorVisible(true);
+        Lift(false);
         PackAnswers.In(Director)?.LetGo(GameObject, _from, counted: false);
         GameObject.LocalPosition = RestPosition;
         Need(PackingStation.Arrow).LocalPosition = PackingStation.ArrowAtPack;
@@ -76,11 +79,20 @@ public sealed class PackDrag : Behaviour
     private void Take()
     {
         HintArrow.Hide(Need(PackingStation.Arrow));
+        Lift(false);
         Destroy(this);
         if (GameObject.Get<BoxCollider>() is { } collider) Destroy(collider);
         GameObject.SetParent(Need(PackingStation.Name));
         GameObject.LocalPosition = InBox;
         Station.PackTaken();
         PackAnswers.In(Director)?.Placed(GameObject);
+    }
+
+    // The pack in the finger is drawn over the row it may be carried back across, still under the box's front.
+    private void Lift(bool up)
+    {
+        if (GameObject.Get<Sprite>() is not { } sprite) return;
+        if (up) _order = sprite.Order;
+        sprite.Order = up ? _order + 1 : _order;
     }
 }
