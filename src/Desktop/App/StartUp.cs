@@ -1,3 +1,4 @@
+using FizzLine.Desktop.Ahead;
 using FizzLine.Desktop.Cli;
 using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;

@@ -1,3 +1,4 @@
+using FizzLine.Desktop.Ahead;
 using FizzLine.Desktop.Cli;
 using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;
@@ -58,7 +59,7 @@ internal static class WindowRun
         var director = game.Director;
         var canvas = new Canvas();
         var paused = PlaySymbol.From(game.Content.Assets);
-        var painter = new FramePainter(canvas, game.Art, game.Fonts, game.Uploads,
+        var painter = new FramePainter(canvas, game.Art,
             new SceneRenderer(canvas, game.Art, new TextPainter(canvas, game.Fonts), game.Particles), game.Particles, paused);
         // Unattended runs (screenshots, a sped-up demo) take the fixed step, so they always show the same moments.
         var player = options.Autoplay ? new AutoPlayer(options.AutoplayFlavour) : null;
@@ -73,13 +74,8 @@ internal static class WindowRun
         IFrameInput input = player is null ? new FingerInput() : new AutoplayInput(player, options.Speed);
         using var stats = options.BenchFrames is not null || options.Bench ? new FrameStats(options.BenchFrames, () => game.Events.Count) : null;
         using var collector = new IdleCollector(workers, game.Uploads);
-        var observers = new List<IFrameObserver>
-        {
-            check,
-            new SceneAhead(game.Scenes, game.Art, game.Fonts, game.Sound, workers, paused),
-            collector,
-            new Pictures(options, log.Notices),
-        };
+        var ahead = new WorkAhead(game.Art, game.Fonts, game.Uploads, new SceneAhead(game.Scenes, game.Art, game.Fonts, game.Sound, workers, paused), collector);
+        var observers = new List<IFrameObserver> { new Pictures(options, log.Notices) };
         if (player is not null) observers.Add(new AutoplayVerdict(player, () => game.Events.LastProgress, faults));
         if (options.RecordFrames is { } records)
         {
@@ -92,7 +88,7 @@ internal static class WindowRun
         if (stats is not null) observers.Add(stats);
         if (options is { ScreenshotEvery: double every, ScreenshotDir: string into }) observers.Add(new TimedShots(every, into, log.Notices));
         int exit;
-        using (GameWindow.CloseOnSignals()) exit = new GameLoop(director, system, painter, input, faults, observers).Run();
+        using (GameWindow.CloseOnSignals()) exit = new GameLoop(director, system, painter, input, ahead, check, faults, observers).Run();
         if (placeFolder is not null) GameWindow.Place().Save(placeFolder, log);
         if (faults.Count > 0) log.Notices.Write($"faults: {faults.Summary()} in this run");
         return exit;

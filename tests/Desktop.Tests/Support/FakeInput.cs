@@ -152,20 +152,6 @@ internal sealed partial class FakeInput : IDisposable
         XFlush(_display);
     }
 
-    /// <summary>Presses the window's close button, as a window manager tells it.</summary>
-    public void Close()
-    {
-        // An XClientMessageEvent in the XEvent union: type, serial, send_event, display, window, message_type, format, data.
-        var e = new byte[192];
-        BitConverter.GetBytes(33).CopyTo(e, 0); // ClientMessage
-        BitConverter.GetBytes((long)_window).CopyTo(e, 32);
-        BitConverter.GetBytes((long)XInternAtom(_display, "WM_PROTOCOLS", 0)).CopyTo(e, 40);
-        BitConverter.GetBytes(32).CopyTo(e, 48);
-        BitConverter.GetBytes((long)XInternAtom(_display, "WM_DELETE_WINDOW", 0)).CopyTo(e, 56);
-        XSendEvent(_display, _window, 0, 0, e);
-        XFlush(_display);
-    }
-
     public void Dispose() => XCloseDisplay(_display);
 
     private static bool Viewable(nint display, nint w)
@@ -198,11 +184,9 @@ internal sealed partial class FakeInput : IDisposable
     [LibraryImport(X11)] private static partial void XSync(nint display, int discard);
     [LibraryImport(X11)] private static partial void XClearArea(nint display, nint w, int x, int y, uint width, uint height, int exposures);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
-    [LibraryImport(X11)] private static partial int XSendEvent(nint display, nint w, int propagate, nint mask, byte[] e);
     [LibraryImport(X11)] private static partial void XFlush(nint display);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XStringToKeysym(string name);
     [LibraryImport(X11)] private static partial byte XKeysymToKeycode(nint display, nint keysym);
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
     [LibraryImport(X11)] private static partial int XSendEvent(nint display, nint w, int propagate, nint mask, nint e);
     [LibraryImport(XTest)] private static partial void XTestFakeKeyEvent(nint display, uint keycode, int isPress, nint delay);
     [LibraryImport(XTest)] private static partial void XTestFakeButtonEvent(nint display, uint button, int isPress, nint delay);

@@ -1,11 +1,11 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
-using FizzLine.Desktop.Platform;
+using FizzLine.Desktop.Drawing;
 using FizzLine.Engine;
 using Raylib_cs;
 using SkiaSharp;
 
-namespace FizzLine.Desktop.Drawing;
+namespace FizzLine.Desktop.Ahead;
 
 /// <summary>
 /// One texture per sprite, rasterised from its SVG at the density the window needs. The art of the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace FizzLine.Desktop.Drawing;
+namespace FizzLine.Desktop.Ahead;
 
 /// <summary>One sprite's texture and what is under way for it: the raster it has, and the one being made.</summary>
 internal sealed class SpriteRaster(string name, string? file, Vector2 designSize)
