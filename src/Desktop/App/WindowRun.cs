@@ -16,39 +16,39 @@ namespace FizzLine.Desktop.App;
 internal static class WindowRun
 {
     /// <summary>Plays in a window as the options ask; returns the exit code.</summary>
-    public static int Play(LaunchOptions options, TraceOutput? traceOutput)
+    public static int Play(LaunchOptions options, TraceOutput? traceOutput, StartContext start)
     {
         // The game's chatter goes to the log file; what a grown-up must see goes to notices.
         using var log = DesktopLog.Open(options.Verbose);
         var faults = new FaultReporter();
         using var workers = new BackgroundWorkers(BackgroundWorkers.CountForMachine, faults.Report);
-        using var start = StartUp.Begin(options, log, faults, workers, traceOutput);
+        using var startUp = StartUp.Begin(options, start, log, faults, workers, traceOutput);
 
-        // The display is asked first: the art is rasterised for the window as it will really open.
-        var display = HeadStart.Display ?? DisplayCheck.Probe();
+        // The display is asked first (once, by the start if it has not been already): the art is rasterised for the window as it will really open.
+        var display = start.Display;
         // A start given no size of its own opens where the last one closed.
         var placeFolder = WindowPlace.Remembers(options) ? WindowPlace.Folder(options.DataDir) : null;
         var place = WindowPlace.Load(placeFolder);
         var wanted = place?.Size ?? options.Window;
         var size = wanted.FitTo(display.ScreenWidth, display.ScreenHeight);
         if (size != wanted) log.Notices.Write($"window: {wanted} is larger than the {display.ScreenWidth}x{display.ScreenHeight} screen, so it opens at {size}");
-        start.WindowWillBe(size);
-        int exit = HeadStart.OnWindowThread(() => InWindow(options, log, faults, workers, start, display, size, place, placeFolder));
+        startUp.WindowWillBe(size);
+        int exit = start.OnWindowThread(() => InWindow(options, log, faults, workers, start, startUp, size, place, placeFolder));
         return exit;
     }
 
     // Everything from the window's opening on, on the window's thread.
-    private static int InWindow(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, StartUp start,
-        DisplayProbe display, WindowSize size, WindowPlace? place, string? placeFolder)
+    private static int InWindow(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, StartContext start,
+        StartUp startUp, WindowSize size, WindowPlace? place, string? placeFolder)
     {
-        using var window = HeadStart.Window(size, display, out var noDisplay);
+        using var window = start.Window(size, out var noDisplay);
         if (window is null)
         {
             // Broken scenes are what the person starting the game must hear of first.
-            var problems = start.Scenes.Problems(options.Scene);
+            var problems = startUp.Scenes.Problems(options.Scene);
             throw new UserError(problems.Count > 0 ? problems : [noDisplay ?? "no display: the window could not be opened"]);
         }
-        using var game = start.Take();
+        using var game = startUp.Take();
         if (options.CheckTexts) return TextCheck.Run(game.Content, game.Fonts, game.FontFile, Console.Out);
         var check = new SceneCheck(game.Scenes, options.Scene);
         if (check.Problems(wait: true) is { } early) throw new UserError(early);
