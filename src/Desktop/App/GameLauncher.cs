@@ -10,15 +10,15 @@ namespace FizzLine.Desktop.App;
 /// </summary>
 internal static class GameLauncher
 {
-    /// <summary>Runs the game as the options ask; returns the exit code.</summary>
-    public static int Run(LaunchOptions options)
+    /// <summary>Runs the game as the options ask, with what the start did ahead; returns the exit code.</summary>
+    public static int Run(LaunchOptions options, StartContext start)
     {
         TraceOutput? trace = null;
         try
         {
             if (options.Validate) return Validate(options);
             trace = TraceOutput.Open(options.Trace);
-            int exit = Start(options, trace);
+            int exit = Start(options, trace, start);
             // A trace that stopped part way is told once the run is over, and the run counts as failed.
             trace?.ThrowIfFailed();
             return exit;
@@ -34,11 +34,11 @@ internal static class GameLauncher
         }
     }
 
-    private static int Start(LaunchOptions options, TraceOutput? trace)
+    private static int Start(LaunchOptions options, TraceOutput? trace, StartContext start)
     {
-        if (options.Monkey is int events) return HeadlessRun.Monkey(options, events, trace);
-        if (options.Headless) return HeadlessRun.Autoplay(options, trace); // the command line lets it through only with --autoplay
-        return WindowRun.Play(options, trace);
+        if (options.Monkey is int events) return HeadlessRun.Monkey(options, events, trace, start);
+        if (options.Headless) return HeadlessRun.Autoplay(options, trace, start); // the command line lets it through only with --autoplay
+        return WindowRun.Play(options, trace, start);
     }
 
     private static int Validate(LaunchOptions options)

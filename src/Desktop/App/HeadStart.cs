@@ -13,81 +13,64 @@ namespace FizzLine.Desktop.App;
 /// What a start waits for longest begins before the command line is read. The scenes are read on
 /// other threads; in a window start, the window (the window library takes 150 ms of its own to open
 /// one) opens hidden on the main thread, and the font is looked for and the SVG library woken, while
-/// the command line is read and the game got ready on a thread of its own. Whatever touches the
-/// window then runs back on the main thread (<see cref="OnWindowThread"/>). The arguments are only
-/// glanced at: a glance that guesses wrong costs a hidden window closed again and work done twice,
-/// never a run.
+/// the command line is read and the game got ready on a thread of its own. All of it is one
+/// <see cref="StartContext"/>, made here once and handed down the run; whatever touches the window
+/// runs back on the main thread through it. The arguments are only glanced at: a glance that guesses
+/// wrong costs a hidden window closed again and work done twice, never a run.
 /// </summary>
 internal static class HeadStart
 {
-    private static BlockingCollection<Action>? _mainThread;
-    private static GameWindow? _window;
-    private static string? _problem;
-    private static Glimpse _glimpse;
-    private static Task<SceneShelf>? _scenes;
-
     /// <summary>What a glance at the arguments tells of the start: its window's size (none: it plays headless), scenes folder and start scene.</summary>
     internal readonly record struct Glimpse(WindowSize? Window, string? ScenesDir, int Scene, bool Remembers = false, string? DataDir = null);
 
-    /// <summary>Whether the window opened ahead is still opening (the main thread waits for the window library, not for the game).</summary>
-    public static bool WindowOpening => s_windowOpening;
-
-    private static volatile bool s_windowOpening;
-
-    /// <summary>The display as it was probed for the head start, when there is one.</summary>
-    public static DisplayProbe? Display { get; private set; }
-
     /// <summary>
-    /// Runs the command line; when the arguments look like a start in a window, gives it its head start
-    /// and runs the command line on another thread. Returns its exit code.
+    /// Runs the command line with the start's context; when the arguments look like a start in a window,
+    /// gives it its head start and runs the command line on another thread. Returns its exit code.
     /// </summary>
-    public static int Run(string[] args, Func<string[], int> run)
+    public static int Run(string[] args, Func<string[], StartContext, int> run)
     {
-        if (Glance(args) is not { } glimpse) return run(args);
+        if (Glance(args) is not { } glimpse)
+        {
+            using var plain = new StartContext();
+            return run(args, plain);
+        }
         if (glimpse.Window is not { } window) return Headless(args, run, glimpse);
         if (glimpse.Remembers && WindowPlace.Load(WindowPlace.Folder(glimpse.DataDir)) is { } place) window = place.Size;
         var display = DisplayCheck.Probe();
-        if (display.Problem is not null) return run(args); // told by the run, as without a head start
+        if (display.Problem is not null)
+        {
+            // Told by the run, as without a head start, from this very probe.
+            using var none = new StartContext(display);
+            return run(args, none);
+        }
         var size = window.FitTo(display.ScreenWidth, display.ScreenHeight);
         glimpse = glimpse with { Window = size };
 
         using var mainThread = new BlockingCollection<Action>();
+        using var context = new StartContext(glimpse, ReadScenes(glimpse), display, mainThread);
         int exit = 0;
         ExceptionDispatchInfo? fault = null;
         var rest = new Thread(() =>
         {
-            try { exit = run(args); }
+            try { exit = run(args, context); }
             catch (Exception e) { fault = ExceptionDispatchInfo.Capture(e); }
-            finally { mainThread.CompleteAdding(); }
+            finally { context.RunIsOver(); }
         }) { Name = "start" };
-        (_mainThread, Display, _glimpse) = (mainThread, display, glimpse);
-        _scenes = ReadScenes(glimpse);
         FontFinder.FindSoon();
         SvgRasterizer.WarmUpSoon();
-        try
-        {
-            rest.Start();
-            s_windowOpening = true;
-            try { _window = Open(size, display, out _problem); }
-            finally { s_windowOpening = false; }
-            foreach (var job in mainThread.GetConsumingEnumerable()) job();
-            rest.Join();
-        }
-        finally
-        {
-            _window?.Dispose(); // not taken: the run wanted no window after all
-            (_mainThread, _window, Display, _scenes) = (null, null, null, null);
-        }
+        rest.Start();
+        context.OpenAhead(size);
+        context.Serve();
+        rest.Join();
         fault?.Throw();
         return exit;
     }
 
     // With no window, only the scenes are read ahead, and the command line runs on this thread.
-    private static int Headless(string[] args, Func<string[], int> run, Glimpse glimpse)
+    private static int Headless(string[] args, Func<string[], StartContext, int> run, Glimpse glimpse)
     {
-        (_glimpse, _scenes) = (glimpse, ReadScenes(glimpse));
-        try { return run(args); }
-        finally { _scenes = null; }
+        using var context = new StartContext(glimpse, ReadScenes(glimpse));
+        return run(args, context);
     }
 
     // The JSON readers are made, and the behaviour classes looked at, on threads of their own while the scenes' folders are found.
@@ -98,61 +81,8 @@ internal static class HeadStart
         return Read(glimpse.ScenesDir, glimpse.Scene);
     }
 
-    private static Task<SceneShelf> Read(string? scenesDir, int scene) => Task.Run(() => new SceneShelf(GameContent.Open(scenesDir), scene));
-
-    /// <summary>The scenes being read: the head start's, once, when they are the ones asked for; otherwise begun now.</summary>
-    public static Task<SceneShelf> Scenes(string? scenesDir, int scene)
-    {
-        if (_scenes is not { } scenes || _glimpse.ScenesDir != scenesDir || _glimpse.Scene != scene) return Read(scenesDir, scene);
-        _scenes = null;
-        return scenes;
-    }
-
-    /// <summary>
-    /// The window, on the window's thread: the one opened ahead when it has the size asked for,
-    /// otherwise one opened now; null, with <paramref name="problem"/> saying why, when none opens.
-    /// </summary>
-    public static GameWindow? Window(WindowSize size, DisplayProbe display, out string? problem)
-    {
-        var ahead = _window;
-        _window = null;
-        if (_mainThread is not null && ahead is null)
-        {
-            problem = _problem; // it would not open ahead, and would not now
-            return null;
-        }
-        if (ahead is not null && size == _glimpse.Window)
-        {
-            problem = null;
-            return ahead;
-        }
-        ahead?.Dispose();
-        return Open(size, display, out problem);
-    }
-
-    private static GameWindow? Open(WindowSize size, DisplayProbe display, out string? problem)
-    {
-        GameWindow.QuietNativeLog();
-        return GameWindow.Open(size.Width, size.Height, display, out problem);
-    }
-
-    /// <summary>Runs what uses the window on the thread the window belongs to, and waits for it.</summary>
-    public static int OnWindowThread(Func<int> play)
-    {
-        if (_mainThread is not { } mainThread) return play();
-        int result = 0;
-        ExceptionDispatchInfo? fault = null;
-        using var done = new ManualResetEventSlim();
-        mainThread.Add(() =>
-        {
-            try { result = play(); }
-            catch (Exception e) { fault = ExceptionDispatchInfo.Capture(e); }
-            finally { done.Set(); }
-        });
-        done.Wait();
-        fault?.Throw();
-        return result;
-    }
+    /// <summary>Begins reading the scenes of a folder, the start scene first.</summary>
+    internal static Task<SceneShelf> Read(string? scenesDir, int scene) => Task.Run(() => new SceneShelf(GameContent.Open(scenesDir), scene));
 
     /// <summary>What a start with these arguments will want, or null when it may not play (or the glance cannot tell).</summary>
     internal static Glimpse? Glance(string[] args)

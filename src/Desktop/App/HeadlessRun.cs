@@ -20,9 +20,9 @@ internal static class HeadlessRun
     public const int Faulted = 3;
 
     /// <summary>Plays the line from the start scene; 0 at the end of the line, 2 when stuck, 3 after faults.</summary>
-    public static int Autoplay(LaunchOptions options, TraceOutput? trace)
+    public static int Autoplay(LaunchOptions options, TraceOutput? trace, StartContext start)
     {
-        var host = Host(options, options.Seed ?? 1, trace);
+        var host = Host(options, options.Seed ?? 1, trace, start);
         // A fault is told and the game goes on, as in the window; it still fails the run.
         var faults = new FaultReporter();
         host.Director.OnFault = faults.Report;
@@ -38,13 +38,13 @@ internal static class HeadlessRun
     }
 
     /// <summary>Plays N random events; 0 when nothing crashed and nothing was stranded.</summary>
-    public static int Monkey(LaunchOptions options, int events, TraceOutput? trace)
+    public static int Monkey(LaunchOptions options, int events, TraceOutput? trace, StartContext start)
     {
         int seed = options.Seed ?? 1;
         bool first = true;
         var monkey = new Monkey(seed, () =>
         {
-            var host = Host(options, seed, trace);
+            var host = Host(options, seed, trace, start);
             host.Load(options.Scene);
             // Only the first game's load ends the run on a trace that cannot be written; a later failure is told at the end.
             if (first) trace?.ThrowIfFailed();
@@ -60,9 +60,9 @@ internal static class HeadlessRun
         return result.Ok ? 0 : 1;
     }
 
-    private static HeadlessHost Host(LaunchOptions options, int seed, TraceOutput? trace)
+    private static HeadlessHost Host(LaunchOptions options, int seed, TraceOutput? trace, StartContext start)
     {
-        var scenes = HeadStart.Scenes(options.ScenesDir, options.Scene).GetAwaiter().GetResult();
+        var scenes = start.Scenes(options.ScenesDir, options.Scene).GetAwaiter().GetResult();
         var problems = scenes.Problems(options.Scene);
         if (problems.Count > 0) throw new UserError(problems);
         IKeyValueStore prefs = options.DataDir is { } dir ? new FilePrefs(dir, new ConsoleLog(Console.Error)) : new MemoryPrefs();

@@ -2,7 +2,8 @@ namespace FizzLine.Desktop.App;
 
 /// <summary>
 /// Something that watches the frame loop without being part of it: the autoplay's verdict, the
-/// screenshots, the benchmark's frame figures. Each hook has a default that does nothing.
+/// pictures, the benchmark's frame figures, the frame recording. Work the frame needs done is a step
+/// of the loop itself, never an observer. Each hook has a default that does nothing.
 /// </summary>
 internal interface IFrameObserver
 {
@@ -20,12 +21,6 @@ internal interface IFrameObserver
 
     /// <summary>The frame is drawn and not yet shown: what is on screen can be read back now.</summary>
     void Drawn(in FrameMoment frame) { }
-
-    /// <summary>
-    /// The driver is painting the frame, and the window's thread would only wait for it: chores that
-    /// need no sight of the frame go here, and cost the frame nothing while they take less than the painting.
-    /// </summary>
-    void Painting(in FrameMoment frame) { }
 
     /// <summary>The frame is shown; an exit code ends the loop with it.</summary>
     int? Shown(in FrameMoment frame) => null;

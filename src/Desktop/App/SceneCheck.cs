@@ -8,7 +8,7 @@ namespace FizzLine.Desktop.App;
 /// read in well under a second, long before a child could reach them. The check reads the pieces'
 /// files too, so once the scenes are read it runs in the background.
 /// </summary>
-internal sealed class SceneCheck(SceneShelf scenes, int startScene) : IFrameObserver
+internal sealed class SceneCheck(SceneShelf scenes, int startScene)
 {
     private Task<List<string>>? _checking;
     private bool _done;
@@ -27,8 +27,8 @@ internal sealed class SceneCheck(SceneShelf scenes, int startScene) : IFrameObse
         return problems.Count > 0 ? problems : null;
     }
 
-    /// <inheritdoc/>
-    public int? Shown(in FrameMoment frame)
+    /// <summary>After each frame is shown: exit code 1, once every problem is told, when a scene turns out broken.</summary>
+    public int? Exit()
     {
         // Once the first frame is on screen, not while it is painted: its painting wants the processor too.
         scenes.ReadTheRest();

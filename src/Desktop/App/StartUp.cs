@@ -1,3 +1,4 @@
+using FizzLine.Desktop.Ahead;
 using FizzLine.Desktop.Cli;
 using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;
@@ -18,25 +19,27 @@ namespace FizzLine.Desktop.App;
 internal sealed class StartUp : IDisposable
 {
     private readonly LaunchOptions _options;
+    private readonly StartContext _start;
     private readonly Task<SceneShelf> _scenes;
     private readonly Task<Started> _started;
     private readonly TaskCompletionSource<WindowSize> _size = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool _taken;
 
-    private StartUp(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, TraceOutput? traceOutput)
+    private StartUp(LaunchOptions options, StartContext start, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, TraceOutput? traceOutput)
     {
         _options = options;
+        _start = start;
         var fontFile = FontFinder.FindSoon();
         SvgRasterizer.WarmUpSoon();
         // The settings' first read is the JSON library's first use, which costs more than the reading.
         var prefs = Task.Run(() => Prefs(options, log.Notices));
-        _scenes = HeadStart.Scenes(options.ScenesDir, options.Scene);
+        _scenes = start.Scenes(options.ScenesDir, options.Scene);
         _started = Task.Run(() => Make(_scenes.GetAwaiter().GetResult(), log, faults, workers, traceOutput, fontFile, prefs));
     }
 
     /// <summary>Starts making everything for the window the options ask for.</summary>
-    public static StartUp Begin(LaunchOptions options, DesktopLog log, FaultReporter faults, BackgroundWorkers workers, TraceOutput? traceOutput) =>
-        new(options, log, faults, workers, traceOutput);
+    public static StartUp Begin(LaunchOptions options, StartContext start, DesktopLog log, FaultReporter faults, BackgroundWorkers workers,
+        TraceOutput? traceOutput) => new(options, start, log, faults, workers, traceOutput);
 
     /// <summary>The size the window opens at, once the display has been asked (the start scene's art is rasterised for it).</summary>
     public void WindowWillBe(WindowSize size) => _size.TrySetResult(size);
@@ -150,7 +153,7 @@ internal sealed class StartUp : IDisposable
         // generation, and the title screen's first collection then copied all of it once more (a
         // collection of that generation, 7 to 10 ms, and a frame late). Once the window is there, the
         // first frame goes first.
-        for (int i = 0; i < 2 && HeadStart.WindowOpening; i++) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        for (int i = 0; i < 2 && _start.WindowOpening; i++) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         return made;
     }
 

@@ -1,3 +1,4 @@
+using FizzLine.Desktop.Ahead;
 using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;
 using FizzLine.Desktop.Platform.Audio;

@@ -77,12 +77,13 @@ internal sealed class LaunchCommand
     public static LaunchCommand Shared => s_shared.Value;
 
     /// <summary>
-    /// Parses the arguments and runs what they ask for; returns the exit code. A command line that
-    /// cannot be read is told in one line on standard error, with where help is, and exits 2.
+    /// Parses the arguments and runs what they ask for, with what the start did ahead; returns the exit
+    /// code. A command line that cannot be read is told in one line on standard error, with where help
+    /// is, and exits 2.
     /// </summary>
-    public static int Run(string[] args)
+    public static int Run(string[] args, StartContext start)
     {
-        var parse = Shared.Command(GameLauncher.Run).Parse(args);
+        var parse = Shared.Command(options => GameLauncher.Run(options, start)).Parse(args);
         return parse.Errors.Count > 0 ? Usage.Refuse(parse.Errors[0].Message, Console.Error) : parse.Invoke();
     }
 

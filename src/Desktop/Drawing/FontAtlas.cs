@@ -1,3 +1,4 @@
+using FizzLine.Desktop.Ahead;
 using Raylib_cs;
 
 namespace FizzLine.Desktop.Drawing;

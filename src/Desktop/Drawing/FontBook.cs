@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using FizzLine.Desktop.Ahead;
 using FizzLine.Desktop.Platform;
 using FizzLine.Engine;
 using Raylib_cs;

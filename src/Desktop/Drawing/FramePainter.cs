@@ -1,4 +1,5 @@
 using System.Numerics;
+using FizzLine.Desktop.Ahead;
 using FizzLine.Desktop.Platform;
 using FizzLine.Engine;
 using Raylib_cs;
@@ -7,12 +8,9 @@ namespace FizzLine.Desktop.Drawing;
 
 /// <summary>
 /// Paints each frame of the game into the window: the scene's background, its objects and particles
-/// through the scene renderer, and beside the view its backdrops run on to the window's edges; and,
-/// while the driver paints it, sends up to the graphics card a strip at a time the art and fonts the
-/// background has made ready.
+/// through the scene renderer, and beside the view its backdrops run on to the window's edges.
 /// </summary>
-internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontBook fonts, TextureUploads uploads, SceneRenderer renderer,
-    ParticleField particles, PlaySymbol? paused)
+internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, SceneRenderer renderer, ParticleField particles, PlaySymbol? paused)
 {
     private static readonly Rgba NoScene = new(0, 0, 0, 1);
     private static readonly Rgba PausedDim = new(0.09f, 0.08f, 0.15f, 0.55f);
@@ -35,7 +33,7 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontB
     /// <summary>Particles fly on for dt seconds of scene time.</summary>
     public void Advance(float dt) => particles.Step(dt);
 
-    /// <summary>After the frame's steps: a new scene drops the old one's particles; what the background made is queued to go up.</summary>
+    /// <summary>After the frame's steps: a new scene drops the old one's particles.</summary>
     public void Follow(Director director)
     {
         if ((director.Scene, director.SceneStartTime) != _scene)
@@ -44,8 +42,6 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontB
             particles.DropOrphans();
             particles.MakeRoom(director.AllObjects());
         }
-        textures.Pump();
-        fonts.Pump();
     }
 
     /// <summary>
@@ -116,17 +112,8 @@ internal sealed class FramePainter(Canvas canvas, SpriteTextures textures, FontB
         return best;
     }
 
-    /// <summary>
-    /// Hands the frame to the driver to paint, and sends what waits to go up to the graphics card while
-    /// it does: on a software renderer making a full-screen texture costs the window's thread 10 ms, and
-    /// painting the title screen 15 ms, so side by side they fit in a frame where one after the other
-    /// they did not. What goes up now is drawn from the next frame on.
-    /// </summary>
-    public void StartPainting()
-    {
-        GameWindow.StartPainting();
-        uploads.Pump();
-    }
+    /// <summary>Hands the frame to the driver to paint; the window's thread is free until it is shown.</summary>
+    public static void StartPainting() => GameWindow.StartPainting();
 
     /// <summary>Shows the frame once it is painted.</summary>
     public static void Present() => GameWindow.EndFrame();

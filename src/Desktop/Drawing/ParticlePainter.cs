@@ -1,4 +1,5 @@
 using System.Numerics;
+using FizzLine.Desktop.Ahead;
 using Raylib_cs;
 
 namespace FizzLine.Desktop.Drawing;

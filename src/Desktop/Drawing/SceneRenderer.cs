@@ -1,4 +1,5 @@
 using System.Numerics;
+using FizzLine.Desktop.Ahead;
 using FizzLine.Engine;
 using Raylib_cs;
 

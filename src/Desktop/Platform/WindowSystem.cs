@@ -1,3 +1,4 @@
+using FizzLine.Desktop.Ahead;
 using FizzLine.Desktop.Platform.Audio;
 using FizzLine.Desktop.Services;
 using FizzLine.Engine;

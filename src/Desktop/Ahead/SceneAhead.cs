@@ -1,19 +1,20 @@
+using FizzLine.Desktop.App;
 using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;
 using FizzLine.Desktop.Platform.Audio;
 using FizzLine.Engine;
 using FizzLine.Game.Shell;
 
-namespace FizzLine.Desktop.App;
+namespace FizzLine.Desktop.Ahead;
 
 /// <summary>
 /// Once a scene is on screen, makes ahead what the scenes that may follow it will need (their art,
 /// font atlases and sounds, in the background), and lets go of what neither it nor they need. Loads
 /// that are known in advance (Next, Play, Replay, Home) then find everything ready. Asking for it all
-/// takes the window's thread some milliseconds, so it is done while the driver paints a frame.
+/// takes the window's thread some milliseconds, so the loop asks while the driver paints a frame.
 /// </summary>
 internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook fonts, SoundSystem sound, BackgroundWorkers workers,
-    PlaySymbol? paused) : IFrameObserver
+    PlaySymbol? paused)
 {
     private readonly Dictionary<int, ScenePlan> _plans = [];
     // A new scene's own first frames carry its load: what comes after it is asked for a few frames on.
@@ -24,10 +25,9 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
     private (SceneDefinition?, double) _scene;
     private int _framesIn;
 
-    /// <inheritdoc/>
-    public void Painting(in FrameMoment frame)
+    /// <summary>Once a frame, on the window's thread: asks for what the scenes after this one need, a few frames into it.</summary>
+    public void Ask(Director d)
     {
-        var d = frame.Director;
         if (d.Scene is null) return;
         if ((d.Scene, d.SceneStartTime) != _scene)
         {

@@ -1,7 +1,4 @@
-using FizzLine.Desktop.Drawing;
-using FizzLine.Desktop.Platform;
-
-namespace FizzLine.Desktop.App;
+namespace FizzLine.Desktop.Ahead;
 
 /// <summary>
 /// Collects the garbage of the work done ahead once it is all done, on a thread of its own, while the
@@ -12,7 +9,7 @@ namespace FizzLine.Desktop.App;
 /// the driver's painting (15 ms in the title screen), which a collection does not stop, so the
 /// collection's 4 to 5 ms come out of that wait instead of adding to a frame.
 /// </summary>
-internal sealed class IdleCollector : IFrameObserver, IDisposable
+internal sealed class IdleCollector : IDisposable
 {
     // Less garbage than this is not worth a collection of its own.
     private const long Worth = 4L << 20;
@@ -36,8 +33,8 @@ internal sealed class IdleCollector : IFrameObserver, IDisposable
         new Thread(CollectWhenAsked) { IsBackground = true, Name = "collect" }.Start();
     }
 
-    /// <inheritdoc/>
-    public void Painting(in FrameMoment frame)
+    /// <summary>Once a frame, on the window's thread while the driver paints: asks for a collection when the workers have been idle since the last frame.</summary>
+    public void CollectIfIdle()
     {
         int collections = GC.CollectionCount(0);
         if (collections != _collections)

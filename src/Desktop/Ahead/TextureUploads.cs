@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace FizzLine.Desktop.Drawing;
+namespace FizzLine.Desktop.Ahead;
 
 /// <summary>
 /// Uploads pixels to the graphics card on the window's thread, a strip of rows at a time, within a

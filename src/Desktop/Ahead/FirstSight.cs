@@ -1,6 +1,6 @@
 using FizzLine.Engine;
 
-namespace FizzLine.Desktop.App;
+namespace FizzLine.Desktop.Ahead;
 
 /// <summary>
 /// What the first frame of a scene will show, worked out from its definition before any window is

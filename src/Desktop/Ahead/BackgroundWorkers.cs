@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 
-namespace FizzLine.Desktop.Platform;
+namespace FizzLine.Desktop.Ahead;
 
 /// <summary>
 /// A few threads for work done ahead (the art, fonts and sounds of the scenes to come), run at a

@@ -1,7 +1,7 @@
 using FizzLine.Desktop.Drawing;
 using FizzLine.Engine;
 
-namespace FizzLine.Desktop.App;
+namespace FizzLine.Desktop.Ahead;
 
 /// <summary>
 /// What a scene will ask of the desktop: the sprites it may show (every sprite of each collection

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace FizzLine.Desktop.Drawing;
+namespace FizzLine.Desktop.Ahead;
 
 /// <summary>One sprite's texture and what is under way for it: the raster it has, and the one being made.</summary>
 internal sealed class SpriteRaster(string name, string? file, Vector2 designSize)
@@ -36,8 +36,14 @@ internal sealed class SpriteRaster(string name, string? file, Vector2 designSize
     /// <summary>The finished raster going up to the graphics card, a strip a frame.</summary>
     public PixelUpload? Uploading;
 
-    /// <summary>Counts requests: a raster that lands after a newer request was made is dropped.</summary>
-    public int Generation;
+    /// <summary>
+    /// Counts requests: a raster that lands after a newer request was made is dropped. Only the window's
+    /// thread writes it; a worker reads it to skip work no longer wanted, and while it waits for room.
+    /// Volatile so that wait sees a drop (a read kept in a register would wait on for work nobody
+    /// wants); any read a moment stale costs only a raster made for nothing, which the window's
+    /// thread then drops when it lands.
+    /// </summary>
+    public volatile int Generation;
 
     /// <summary>Last asked for by the scene on screen (or a frame), not only by a scene that may follow.</summary>
     public bool Soon;

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace FizzLine.Desktop.Drawing;
+namespace FizzLine.Desktop.Ahead;
 
 /// <summary>
 /// Pixels on their way to the graphics card: where they are (memory the owner keeps until it is told

@@ -1,19 +1,18 @@
-using System.Collections.Concurrent;
-using System.Runtime.InteropServices;
-using FizzLine.Desktop.Platform;
+using FizzLine.Desktop.Drawing;
 using FizzLine.Engine;
 using Raylib_cs;
 using SkiaSharp;
 
-namespace FizzLine.Desktop.Drawing;
+namespace FizzLine.Desktop.Ahead;
 
 /// <summary>
-/// One texture per sprite, rasterised from its SVG at the density the window needs. The art of the
-/// scenes to come is rasterised ahead by the background workers and goes up to the graphics card a
-/// strip a frame, and art no near scene needs is let go; what a frame shows and does not have yet is
-/// rasterised at once (in parallel). The first scene's art is started while the window is still
-/// opening. After a large resize, or when a sprite is drawn much bigger than it was rasterised for,
-/// it is rasterised again in the background while the old texture keeps drawing.
+/// One texture per sprite, rasterised from its SVG at the density the window needs: the cache, used on
+/// the window's thread alone. The art of the scenes to come is rasterised ahead (by the
+/// <see cref="RasterScheduler"/>) and goes up to the graphics card a strip a frame, and art no near scene
+/// needs is let go; what a frame shows and does not have yet is rasterised at once (in parallel). The
+/// first scene's art is started while the window is still opening. After a large resize, or when a
+/// sprite is drawn much bigger than it was rasterised for, it is rasterised again in the background
+/// while the old texture keeps drawing.
 /// </summary>
 internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, TextureUploads uploads, BackgroundWorkers? workers) : IDisposable
 {
@@ -24,14 +23,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     private const double ResizeSettle = 0.25; // seconds a new window size holds before art is redone
 
     private readonly Dictionary<(SpriteCollection, int), SpriteRaster> _entries = [];
-    private readonly ConcurrentQueue<(SpriteRaster SpriteRaster, int Generation, SKBitmap? Bitmap, string? Problem, long Held)> _done = new();
-    // Art made ahead waits while this much of it is made or being made and not yet on the card: the
-    // workers rasterise faster than the card takes it, and the rasters waiting made the game's peak
-    // memory some 50 MB higher in the title screen.
-    internal const long MostAhead = 32L << 20;
-    private long _ahead;
-    private int _waitingForRoom;
-    private volatile bool _disposed;
+    private readonly RasterScheduler _scheduler = new(workers);
     private readonly List<(SpriteCollection, int)> _one = [default];
     private readonly List<SpriteRaster> _missing = [];
     private readonly List<Task> _waiting = [];
@@ -43,25 +35,20 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     private double? _pendingSince;
     private bool _windowSeen;
 
-    /// <summary>How a raster is asked for: now at full speed, soon or later by the background workers.</summary>
-    private enum When
-    {
-        Now,
-        Soon,
-        Later,
-    }
-
     /// <summary>Raster pixels per design pixel (1 at 1920x1080).</summary>
     public float Density => _density;
 
+    /// <summary>The most bytes of art made ahead that may wait for the card (the scheduler's bound).</summary>
+    internal const long MostAhead = RasterScheduler.MostAhead;
+
     /// <summary>Bytes of art made ahead, made or being made, that are not on the card yet.</summary>
-    internal long AheadBytes => Volatile.Read(ref _ahead);
+    internal long AheadBytes => _scheduler.AheadBytes;
 
     /// <summary>Workers holding a raster back until the art made ahead leaves room for it.</summary>
-    internal int WaitingForRoom => Volatile.Read(ref _waitingForRoom);
+    internal int WaitingForRoom => _scheduler.WaitingForRoom;
 
     /// <summary>Rasters finished and not yet taken up on the window's thread.</summary>
-    internal int Landing => _done.Count;
+    internal int Landing => _scheduler.Landing;
 
     /// <summary>Textures that are loaded now.</summary>
     public int LoadedCount => _entries.Values.Count(e => e.Loaded);
@@ -88,7 +75,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         _pendingSince = null;
         _density = density;
         foreach (var e in _entries.Values)
-            if (e.Loaded || e.Busy) Request(e, When.Soon);
+            if (e.Loaded || e.Busy) Request(e, RasterScheduler.When.Soon);
     }
 
     /// <summary>
@@ -99,7 +86,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     {
         _density = density;
         foreach (var key in sprites)
-            if (SpriteRasterFor(key) is { Loaded: false, Failed: false, Busy: false } e) Request(e, When.Now);
+            if (SpriteRasterFor(key) is { Loaded: false, Failed: false, Busy: false } e) Request(e, RasterScheduler.When.Now);
     }
 
     /// <summary>Has these sprites rasterised in the background, in this order, so they are ready when they show.</summary>
@@ -108,7 +95,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         foreach (var key in sprites)
         {
             if (SpriteRasterFor(key) is not { Loaded: false, Failed: false } e) continue;
-            if (!e.Busy) Request(e, soon ? When.Soon : When.Later);
+            if (!e.Busy) Request(e, soon ? RasterScheduler.When.Soon : RasterScheduler.When.Later);
             else if (soon)
             {
                 // Made ahead for a scene that is now on screen: it goes up before the art of the scenes after it.
@@ -127,7 +114,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
             if (e.Loaded) _releasing.Enqueue(e.Texture);
             e.Loaded = false;
             e.Texture = default;
-            Drop(e);
+            RasterScheduler.Drop(e);
         }
     }
 
@@ -163,8 +150,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     {
         var jobs = new (SpriteRaster Raster, int Generation, (int W, int H) Size)[missing.Count];
         for (int i = 0; i < jobs.Length; i++) jobs[i] = (missing[i], ++missing[i].Generation, Size(missing[i]));
-        var results = new (SKBitmap? Bitmap, string? Problem)[jobs.Length];
-        Parallel.For(0, jobs.Length, i => results[i] = Rasterize(jobs[i].Raster, jobs[i].Size));
+        var results = RasterScheduler.RasterizeNow(jobs);
         for (int i = 0; i < jobs.Length; i++)
         {
             Landed(jobs[i].Raster, jobs[i].Generation, results[i].Bitmap, results[i].Problem, 0);
@@ -186,7 +172,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         if (drawScale > e.Factor * GrowBand && e.Factor < MaxFactor && !e.Busy)
         {
             e.Factor = Math.Min(MaxFactor, MathF.Ceiling(drawScale / FactorStep) * FactorStep);
-            Request(e, When.Soon);
+            Request(e, RasterScheduler.When.Soon);
         }
         return e.Texture;
     }
@@ -201,7 +187,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
 
     private void Land()
     {
-        while (_done.TryDequeue(out var r)) Landed(r.SpriteRaster, r.Generation, r.Bitmap, r.Problem, r.Held);
+        while (_scheduler.TryTake(out var r)) Landed(r.Sprite, r.Generation, r.Bitmap, r.Problem, r.Held);
     }
 
     /// <summary>Tells a frame recorder of every texture held now.</summary>
@@ -228,100 +214,13 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         return ((int)MathF.Ceiling(e.DesignSize.X * d), (int)MathF.Ceiling(e.DesignSize.Y * d));
     }
 
-    private void Request(SpriteRaster e, When when)
+    private void Request(SpriteRaster e, RasterScheduler.When when)
     {
-        if (e.Failed) return;
-        Drop(e); // a raster of another size gives way to this one
-        int generation = ++e.Generation;
-        e.Soon = when != When.Later;
-        var size = Size(e);
-        e.PendingSize = size;
-        void Job(bool ahead)
-        {
-            // Work that was taken over (drawn now) or dropped (no longer near) is skipped; a frame that
-            // needs the sprite while its work waits for room rasterises it itself.
-            if (e.Generation != generation) return;
-            long held = ahead ? Hold(4L * size.W * size.H, e, generation) : 0;
-            if (e.Generation != generation)
-            {
-                Let(held);
-                return;
-            }
-            e.Started = generation;
-            var (bitmap, problem) = Rasterize(e, size);
-            if (bitmap is null) held = Let(held);
-            _done.Enqueue((e, generation, bitmap, problem, held));
-        }
-        if (when == When.Now || workers is null)
-        {
-            e.Pending = Task.Run(() => Job(ahead: false));
-            return;
-        }
-        var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        e.Pending = finished.Task;
-        workers.Run(() =>
-        {
-            try { Job(ahead: true); }
-            finally { finished.SetResult(); }
-        }, soon: when == When.Soon);
+        if (!e.Failed) _scheduler.Request(e, Size(e), when);
     }
 
-    // Waits, on a worker, until the art made ahead leaves room for these bytes (there is always room
-    // for one raster), or until the work is no longer wanted; returns the bytes held.
-    private long Hold(long bytes, SpriteRaster e, int generation)
-    {
-        bool waiting = false;
-        try
-        {
-            while (!_disposed && e.Generation == generation)
-            {
-                long ahead = Volatile.Read(ref _ahead);
-                if ((ahead == 0 || ahead + bytes <= MostAhead) && Interlocked.CompareExchange(ref _ahead, ahead + bytes, ahead) == ahead) return bytes;
-                if (!waiting) Interlocked.Increment(ref _waitingForRoom);
-                waiting = true;
-                Thread.Sleep(2);
-            }
-            return 0;
-        }
-        finally
-        {
-            if (waiting) Interlocked.Decrement(ref _waitingForRoom);
-        }
-    }
-
-    // Gives held bytes back; returns none held.
-    private long Let(long held)
-    {
-        if (held != 0) Interlocked.Add(ref _ahead, -held);
-        return 0;
-    }
-
-    // Whatever is under way for the sprite is dropped: a raster still to land, an upload half done.
-    private static void Drop(SpriteRaster e)
-    {
-        e.Generation++;
-        e.Pending = null;
-        if (e.Uploading is { } u) u.Dropped = true;
-        e.Uploading = null;
-    }
-
-    private static (SKBitmap?, string?) Rasterize(SpriteRaster e, (int W, int H) size)
-    {
-        var bitmap = SvgRasterizer.Rasterize(e.File!, size.W, size.H, out var problem);
-        return (bitmap is null ? null : OnePixelIfFlat(bitmap), problem);
-    }
-
-    // Art of one colour throughout (the gate's shade) goes up as one pixel: drawn stretched, it shows
-    // the very same colour everywhere, where its full-screen texture took 17 MB and 10 ms to make.
-    internal static SKBitmap OnePixelIfFlat(SKBitmap bitmap)
-    {
-        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
-        if (pixels.Length <= 1 || bitmap.RowBytes != 4 * bitmap.Width || pixels.IndexOfAnyExcept(pixels[0]) >= 0) return bitmap;
-        var one = new SKBitmap(new SKImageInfo(1, 1, SKColorType.Rgba8888, SKAlphaType.Premul));
-        MemoryMarshal.Cast<byte, uint>(one.GetPixelSpan())[0] = pixels[0];
-        bitmap.Dispose();
-        return one;
-    }
+    /// <summary>Art of one colour throughout goes up as one pixel (the scheduler's rule, where rasters are made).</summary>
+    internal static SKBitmap OnePixelIfFlat(SKBitmap bitmap) => RasterScheduler.OnePixelIfFlat(bitmap);
 
     // A raster is back: it goes up to the graphics card, and the old texture draws until it is there.
     private void Landed(SpriteRaster e, int generation, SKBitmap? bitmap, string? problem, long held)
@@ -329,7 +228,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         if (generation != e.Generation)
         {
             bitmap?.Dispose();
-            Let(held);
+            _scheduler.Let(held);
             return;
         }
         e.Pending = null;
@@ -349,12 +248,12 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
                 e.Loaded = true;
                 e.Uploading = null;
                 bitmap.Dispose();
-                Let(held);
+                _scheduler.Let(held);
             },
             Forgotten = () =>
             {
                 bitmap.Dispose();
-                Let(held);
+                _scheduler.Let(held);
             },
         };
         uploads.Add(e.Uploading);
@@ -369,14 +268,13 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     /// <inheritdoc/>
     public void Dispose()
     {
-        _disposed = true; // work waiting for room gives up
         foreach (var e in _entries.Values)
         {
             if (e.Loaded) Raylib.UnloadTexture(e.Texture);
-            Drop(e);
+            RasterScheduler.Drop(e); // work waiting for room gives up
         }
         _entries.Clear();
         while (_releasing.TryDequeue(out var texture)) Raylib.UnloadTexture(texture);
-        while (_done.TryDequeue(out var r)) r.Bitmap?.Dispose();
+        _scheduler.Dispose();
     }
 }

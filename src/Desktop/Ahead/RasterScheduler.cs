@@ -1,0 +1,162 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using FizzLine.Desktop.Drawing;
+using SkiaSharp;
+
+namespace FizzLine.Desktop.Ahead;
+
+/// <summary>
+/// Has sprites rasterised off the window's thread: at once on the thread pool when a frame needs them,
+/// or soon or later by the low-priority workers when they are made ahead. Art made ahead waits while too
+/// much of it is not on the graphics card yet. Finished rasters land in a queue that the window's thread
+/// empties (<see cref="TryTake"/>); one that lands after a newer request for its sprite is stale.
+/// </summary>
+internal sealed class RasterScheduler(BackgroundWorkers? workers) : IDisposable
+{
+    // Art made ahead waits while this much of it is made or being made and not yet on the card: the
+    // workers rasterise faster than the card takes it, and the rasters waiting made the game's peak
+    // memory some 50 MB higher in the title screen.
+    internal const long MostAhead = 32L << 20;
+
+    private readonly ConcurrentQueue<Raster> _done = new();
+    private long _ahead;
+    private int _waitingForRoom;
+    private volatile bool _disposed;
+
+    /// <summary>How a raster is asked for: now at full speed, soon or later by the background workers.</summary>
+    internal enum When
+    {
+        Now,
+        Soon,
+        Later,
+    }
+
+    /// <summary>A finished raster (or why there is none), the request it answers, and the bytes of room it holds.</summary>
+    internal readonly record struct Raster(SpriteRaster Sprite, int Generation, SKBitmap? Bitmap, string? Problem, long Held);
+
+    /// <summary>Bytes of art made ahead, made or being made, that are not on the card yet.</summary>
+    public long AheadBytes => Volatile.Read(ref _ahead);
+
+    /// <summary>Rasters finished and not yet taken up on the window's thread.</summary>
+    public int Landing => _done.Count;
+
+    /// <summary>Workers holding a raster back until the art made ahead leaves room for it.</summary>
+    public int WaitingForRoom => Volatile.Read(ref _waitingForRoom);
+
+    /// <summary>A finished raster, on the window's thread.</summary>
+    public bool TryTake(out Raster raster) => _done.TryDequeue(out raster);
+
+    /// <summary>On the window's thread: asks for a raster of this size, dropping whatever was under way for the sprite.</summary>
+    public void Request(SpriteRaster e, (int W, int H) size, When when)
+    {
+        Drop(e); // a raster of another size gives way to this one
+        int generation = ++e.Generation;
+        e.Soon = when != When.Later;
+        e.PendingSize = size;
+        void Job(bool ahead)
+        {
+            // Work that was taken over (drawn now) or dropped (no longer near) is skipped; a frame that
+            // needs the sprite while its work waits for room rasterises it itself.
+            if (e.Generation != generation) return;
+            long held = ahead ? Hold(4L * size.W * size.H, e, generation) : 0;
+            if (e.Generation != generation)
+            {
+                Let(held);
+                return;
+            }
+            e.Started = generation;
+            var (bitmap, problem) = Rasterize(e, size);
+            if (bitmap is null) held = Let(held);
+            _done.Enqueue(new Raster(e, generation, bitmap, problem, held));
+        }
+        if (when == When.Now || workers is null)
+        {
+            e.Pending = Task.Run(() => Job(ahead: false));
+            return;
+        }
+        var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        e.Pending = finished.Task;
+        workers.Run(() =>
+        {
+            try { Job(ahead: true); }
+            finally { finished.SetResult(); }
+        }, soon: when == When.Soon);
+    }
+
+    /// <summary>
+    /// On the window's thread: rasterises these at once, in parallel, and waits for them all; the
+    /// generations are the requests they answer (already counted by the caller).
+    /// </summary>
+    public static (SKBitmap? Bitmap, string? Problem)[] RasterizeNow((SpriteRaster Raster, int Generation, (int W, int H) Size)[] jobs)
+    {
+        var results = new (SKBitmap? Bitmap, string? Problem)[jobs.Length];
+        Parallel.For(0, jobs.Length, i => results[i] = Rasterize(jobs[i].Raster, jobs[i].Size));
+        return results;
+    }
+
+    // Waits, on a worker, until the art made ahead leaves room for these bytes (there is always room
+    // for one raster), or until the work is no longer wanted; returns the bytes held.
+    private long Hold(long bytes, SpriteRaster e, int generation)
+    {
+        bool waiting = false;
+        try
+        {
+            while (!_disposed && e.Generation == generation)
+            {
+                long ahead = Volatile.Read(ref _ahead);
+                if ((ahead == 0 || ahead + bytes <= MostAhead) && Interlocked.CompareExchange(ref _ahead, ahead + bytes, ahead) == ahead) return bytes;
+                if (!waiting) Interlocked.Increment(ref _waitingForRoom);
+                waiting = true;
+                Thread.Sleep(2);
+            }
+            return 0;
+        }
+        finally
+        {
+            if (waiting) Interlocked.Decrement(ref _waitingForRoom);
+        }
+    }
+
+    /// <summary>Gives held bytes back, from any thread; returns none held.</summary>
+    public long Let(long held)
+    {
+        if (held != 0) Interlocked.Add(ref _ahead, -held);
+        return 0;
+    }
+
+    /// <summary>On the window's thread: whatever is under way for the sprite is dropped, a raster still to land, an upload half done.</summary>
+    public static void Drop(SpriteRaster e)
+    {
+        e.Generation++;
+        e.Pending = null;
+        if (e.Uploading is { } u) u.Dropped = true;
+        e.Uploading = null;
+    }
+
+    private static (SKBitmap?, string?) Rasterize(SpriteRaster e, (int W, int H) size)
+    {
+        var bitmap = SvgRasterizer.Rasterize(e.File!, size.W, size.H, out var problem);
+        return (bitmap is null ? null : OnePixelIfFlat(bitmap), problem);
+    }
+
+    /// <summary>
+    /// Art of one colour throughout (the gate's shade) goes up as one pixel: drawn stretched, it shows
+    /// the very same colour everywhere, where its full-screen texture took 17 MB and 10 ms to make.
+    /// </summary>
+    internal static SKBitmap OnePixelIfFlat(SKBitmap bitmap)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
+        if (pixels.Length <= 1 || bitmap.RowBytes != 4 * bitmap.Width || pixels.IndexOfAnyExcept(pixels[0]) >= 0) return bitmap;
+        var one = new SKBitmap(new SKImageInfo(1, 1, SKColorType.Rgba8888, SKAlphaType.Premul));
+        MemoryMarshal.Cast<byte, uint>(one.GetPixelSpan())[0] = pixels[0];
+        bitmap.Dispose();
+        return one;
+    }
+
+    /// <summary>Work waiting for room gives up, and what landed and was never taken is let go.</summary>
+    public void Dispose()
+    {
+        _disposed = true;
+        while (_done.TryDequeue(out var r)) r.Bitmap?.Dispose();
+    }
+}
