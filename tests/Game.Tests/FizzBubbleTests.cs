@@ -56,6 +56,31 @@ public sealed class FizzBubbleTests
         Assert.Equal(0, fizz.Floating);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void No_bubble_rises_over_the_buddy(int scene)
+    {
+        var host = Play.Scene(scene);
+        var buddy = host.Director.AllObjects().Single(o => o.Get<Buddy>() is not null).Get<BoxCollider>()!;
+        var player = new AutoPlayer();
+        int seen = 0;
+        for (int frame = 0; frame < 60 * 120 && host.Director.BuildIndex == scene; frame++)
+        {
+            host.Step(player.Next(host.Director));
+            foreach (var o in host.Director.AllObjects())
+            {
+                if (o.Name != "fizzBubble" || !o.ActiveInHierarchy || o.Get<BoxCollider>() is not { Enabled: true } bubble) continue;
+                seen++;
+                var (min, max) = bubble.WorldBox();
+                var (bMin, bMax) = buddy.WorldBox();
+                Assert.False(min.X < bMax.X && max.X > bMin.X && min.Y < bMax.Y && max.Y > bMin.Y,
+                    $"a bubble at {o.Position} covers the buddy at {buddy.GameObject.Position}");
+            }
+        }
+        Assert.True(seen > 0, "no bubble rose at all");
+    }
+
     // Plays the scene down to its Next with the autoplay player; with pop, every moment the player
     // has nothing to do goes into popping a bubble. What the station did is returned.
     private static (List<Recorded> Line, int Pops) PlayThrough(int scene, bool pop)

@@ -228,7 +228,7 @@ public sealed class GrownUpGateTests
     [Fact]
     public void The_random_player_taps_the_pad_like_any_button_and_almost_never_gets_through()
     {
-        var monkey = new FizzLine.Game.Autoplay.Monkey(11, () =>
+        var monkey = new FizzLine.Game.Autoplay.Monkey(12, () =>
         {
             var host = Play.Scene(0);
             GrownUps.Install(host.Director);
@@ -236,7 +236,7 @@ public sealed class GrownUpGateTests
         });
         var result = monkey.Run(20_000);
         Assert.True(result.Ok, result.Message);
-        // Enough gates for the share to mean something (the walk meets about 66).
+        // Enough gates for the share to mean something (the walk meets about 62).
         Assert.True(result.GatesShown >= 50, $"it met only {result.GatesShown} gates");
         Assert.True(result.GatesPassed * 100 <= result.GatesShown, $"it passed {result.GatesPassed} of {result.GatesShown} gates");
     }

@@ -134,7 +134,7 @@ public sealed class ShelfTests : IDisposable
         Assert.Equal(0, Shown(host, "shelfStrawberry") + Shown(host, "shelfLime"));
         // Nothing is left to take off: the button rests, grey.
         Assert.False(host.Get("cornerShelf").Get<Button>()!.Enabled);
-        Assert.Equal("pill", host.Get("cornerShelf").Get<Sprite>()!.SpriteName);
+        Assert.Equal("pill_wide", host.Get("cornerShelf").Get<Sprite>()!.SpriteName);
     }
 
     private static int Shown(HeadlessHost host, string board)

@@ -32,16 +32,19 @@ internal static class Usage
         ("left mouse button, touch", "touch, tap, drag; hold the truck's pedal"),
         ("Escape, or hold the right button", "Back: the quit dialog on the title screen; closes the grown-ups' gate"),
         ("0-9, Backspace, Enter", "answer the grown-ups' gate"),
-        ("Ctrl+Q", "quit at once"),
+        ("Ctrl+Q, held for a second", "quit (not while the toy is locked)"),
         ("F11, Alt+Enter", "full screen on and off"),
         ("F12", "save a screenshot (with --screenshot-dir)"),
+        ("Space, Enter, a gamepad's A", "the one switch: does what the hint shows"),
+        ("arrow keys, a gamepad's stick", "move the big pointer"),
     ];
 
     /// <summary>The files the game reads and writes, as this system names them.</summary>
     public static (string File, string Holds)[] Files() =>
     [
-        (Path.Combine(DataFolder.Settings() ?? "(no settings folder)", "prefs.json"), "the settings: the notice's OK, music, sounds, volume, language, the window's place"),
+        (Path.Combine(DataFolder.Settings() ?? "(no settings folder)", "prefs.json"), "the settings: the notice's OK, music, sounds, volume, language, how the child plays, the bottles on the shelf"),
         (Path.Combine(LogFolder.Default() ?? "(no log folder)", DesktopLog.FileName), "the log of starts and faults (and " + DesktopLog.FileName + ".1 before it)"),
+        (Path.Combine(LogFolder.Default() ?? "(no log folder)", WindowPlace.FileName), "the window's size and place when the game last closed"),
         (Path.Combine("(the program's folder)", "links.json"), "where Rate Us and the privacy policy lead, when a build sends them elsewhere"),
     ];
 
@@ -99,8 +102,9 @@ internal static class Usage
         s.AppendLine(".SH EXIT STATUS");
         foreach (var (code, meaning) in ExitCodes) s.AppendLine(".TP").AppendLine(code).AppendLine(Roff(meaning));
         s.AppendLine(".SH FILES");
-        s.AppendLine(".TP").AppendLine(@"\fI$XDG_CONFIG_HOME/fizzline/prefs.json\fR (else \fI~/.config/fizzline/prefs.json\fR)").AppendLine("the settings: the notice's OK, music, sounds, volume, language, the window's place");
+        s.AppendLine(".TP").AppendLine(@"\fI$XDG_CONFIG_HOME/fizzline/prefs.json\fR (else \fI~/.config/fizzline/prefs.json\fR)").AppendLine("the settings: the notice's OK, music, sounds, volume, language, how the child plays, the bottles on the shelf");
         s.AppendLine(".TP").AppendLine(@"\fI$XDG_STATE_HOME/fizzline/fizzline.log\fR (else \fI~/.local/state/fizzline/fizzline.log\fR)").AppendLine("the log of starts and faults");
+        s.AppendLine(".TP").AppendLine(@"\fI$XDG_STATE_HOME/fizzline/window.json\fR (else \fI~/.local/state/fizzline/window.json\fR)").AppendLine("the window's size and place when the game last closed");
         s.AppendLine(".SH KEYS");
         foreach (var (key, does) in Keys) s.AppendLine(".TP").AppendLine(Roff(key)).AppendLine(Roff(does));
         return s.ToString();

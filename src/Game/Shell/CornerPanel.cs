@@ -79,7 +79,7 @@ public sealed class CornerPanel : Behaviour
         if (Child("cornerShelf") is not { } button) return;
         bool any = ShelfCounts.Flavours.Any(f => ShelfCounts.Count(Prefs, f) > 0);
         if (button.Get<Button>() is { } b) b.Enabled = any;
-        if (button.Get<Sprite>() is { } s) s.SetSprite(s.GetSpriteIdByName(any ? "pill_blue" : "pill"));
+        if (button.Get<Sprite>() is { } s) s.SetSprite(s.GetSpriteIdByName(any ? "pill_wide_blue" : "pill_wide"));
     }
 
     /// <summary>The privacy policy page.</summary>

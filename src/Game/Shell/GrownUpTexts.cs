@@ -24,7 +24,7 @@ public static class GrownUpTexts
     public const string NoticeLine1 = "No names, no accounts, no chat.";
     public const string NoticeLine2 = "This device keeps only your OK, your choices (sound, language, play, window), the bottles on the shelf and a short log.";
     public const string NoticeLine3 = "The blue button opens our privacy policy.";
-    public const string PolicyBody = "FizzLine collects nothing and sends nothing: no names, no accounts, no chat, no ads. On this device it keeps only the notice's OK, the grown-ups' choices (music, sounds, volume, language), the window's size and place, and a short log of starts and faults. Nothing leaves the device. Every link, and quitting, first ask a grown-up. Removing the game and its folders removes it all.";
+    public const string PolicyBody = "FizzLine collects nothing and sends nothing: no names, no accounts, no chat, no ads. This device keeps only your OK to the notice, your choices (music, sounds, volume, language, and how your child plays: easy hands, the lock, the play time), the window's size and place, the bottles on your child's shelf and a short log of starts and faults. Nothing leaves the device. Every link, and quitting, first ask a grown-up. Removing the game and its folders removes it all. Have fun together!";
 
     private static readonly Dictionary<string, string> s_texts = new(StringComparer.Ordinal)
     {

@@ -8,7 +8,8 @@ namespace FizzLine.Game.Stations;
 /// Something to play with while a machine works on its own: while no hint calls the child, fizz
 /// bubbles rise from the sources in view, and a touch pops one with a sound and a sparkle. A pop is a
 /// touch answer, so it never moves the station on. Bubbles come from a fixed set (the children of
-/// this object); one that would cover a live button, or any at all once a hint shows again, fades away.
+/// this object); one that would cover a live button or the buddy, or any at all once a hint shows
+/// again, fades away, and none starts over the buddy.
 /// </summary>
 [NeedsObjects(Nudge, With = typeof(HintNudge))]
 internal sealed class FizzBubbles : Behaviour
@@ -25,6 +26,7 @@ internal sealed class FizzBubbles : Behaviour
     private const int Seed = 5;
 
     private readonly List<Button> _buttons = [];
+    private BoxCollider? _buddy;
     private Random _random = null!;
     private HintNudge _nudge = null!;
     private Bubble[] _bubbles = [];
@@ -63,6 +65,7 @@ internal sealed class FizzBubbles : Behaviour
         _bubbles = [.. bubbles];
         foreach (var o in Director.AllObjects())
             if (o.Get<Button>() is { } b) _buttons.Add(b);
+            else if (o.Get<Buddy>() is not null) _buddy = o.Get<BoxCollider>();
     }
 
     protected override void OnUpdate(float dt)
@@ -99,6 +102,7 @@ internal sealed class FizzBubbles : Behaviour
         o.Position = at with { Z = 0 };
         float size = Between(0.9f, 1.2f);
         o.LocalScale = new Vector3(size, size, 1);
+        if (OverBuddy(o)) return;
         SetAlpha(o, Alpha);
         o.SetActive(true);
         _bubbles[free] = new Bubble(o) { From = at, Speed = Between(SpeedMin, SpeedMax), Phase = Between(0, MathF.Tau) };
@@ -121,7 +125,7 @@ internal sealed class FizzBubbles : Behaviour
         float up = b.Speed * b.Age;
         var o = b.Object;
         o.Position = new Vector3(b.From.X + Sway * MathF.Sin(MathF.Tau * SwayHz * b.Age + b.Phase), b.From.Y + up, 0);
-        if (!b.Fading && (!calm || up >= Rise || OverLiveButton(o)))
+        if (!b.Fading && (!calm || up >= Rise || OverLiveButton(o) || OverBuddy(o)))
         {
             b.Fading = true;
             b.FadeLeft = FadeTime;
@@ -149,6 +153,18 @@ internal sealed class FizzBubbles : Behaviour
             if (min.X < bMax.X && max.X > bMin.X && min.Y < bMax.Y && max.Y > bMin.Y) return true;
         }
         return false;
+    }
+
+    // A bubble over the buddy would hide its face and take the giggle a child reaches for.
+    private bool OverBuddy(GameObject bubble) =>
+        _buddy is { Exists: true, Enabled: true } buddy && buddy.GameObject.ActiveInHierarchy && bubble.Get<BoxCollider>() is { } mine
+        && Overlap(mine, buddy);
+
+    private static bool Overlap(BoxCollider a, BoxCollider b)
+    {
+        var (min, max) = a.WorldBox();
+        var (bMin, bMax) = b.WorldBox();
+        return min.X < bMax.X && max.X > bMin.X && min.Y < bMax.Y && max.Y > bMin.Y;
     }
 
     private static void SetAlpha(GameObject o, float a)
