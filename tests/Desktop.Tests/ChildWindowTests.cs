@@ -28,6 +28,21 @@ public sealed class ChildWindowTests
     }
 
     [Fact]
+    public void A_switch_box_tap_of_space_down_and_up_within_one_frame_still_presses_what_the_hint_shows()
+    {
+        using var run = Game([]);
+        Thread.Sleep(1000);
+        // Two taps: the first presses Play, the second chooses a flavour in the scene it opened.
+        run.Input.Key("space", holdMs: 0);
+        Thread.Sleep(1200);
+        run.Input.Key("space", holdMs: 0);
+        Thread.Sleep(800);
+        var events = run.Events();
+        Assert.Contains(events, e => e is { Scene: 0, Kind: "press", Text: "btnPlay" });
+        Assert.Contains(events, e => e is { Scene: 1, Kind: "press" });
+    }
+
+    [Fact]
     public void Forty_letters_on_the_title_screen_each_sing_on_their_frame_and_ctrl_q_quits_only_held()
     {
         using var run = Game([]);

@@ -27,8 +27,12 @@ internal sealed class ChildKeys
             if (!Raylib.IsKeyDown(_down[i])) _down.RemoveAt(i);
         _pressed.Clear();
         foreach (var held in _down) _pressed.Add(Names[held]);
+        // A switch box may send its key down and up again within one frame: the queue still holds
+        // the press, and the switch then reads as down for this one frame, a tap.
+        bool tapped = false;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            if (!alt && key is KeyboardKey.Space or KeyboardKey.Enter or KeyboardKey.KpEnter) tapped = true;
             if (ctrl || alt || !IsChilds(key) || _down.Contains(key)) continue;
             if (!Names.TryGetValue(key, out var name)) Names[key] = name = key.ToString();
             _down.Add(key);
@@ -36,7 +40,7 @@ internal sealed class ChildKeys
         }
         var arrows = new Vector2(Axis(KeyboardKey.Left, KeyboardKey.Right), Axis(KeyboardKey.Up, KeyboardKey.Down));
         bool enter = !alt && (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
-        return new KeySample(arrows, Raylib.IsKeyDown(KeyboardKey.Space) || enter, ctrl && Raylib.IsKeyDown(KeyboardKey.Q));
+        return new KeySample(arrows, Raylib.IsKeyDown(KeyboardKey.Space) || enter || tapped, ctrl && Raylib.IsKeyDown(KeyboardKey.Q));
     }
 
     /// <summary>The first gamepad, or nothing pushed when there is none.</summary>
