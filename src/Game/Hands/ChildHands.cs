@@ -54,5 +54,5 @@ public sealed class ChildHands : IInputFilter
         return eased;
     }
 
-    private static bool GrownUpsShow(Director d) => GrownUpGate.Of(d) is { } gate && (gate.IsShowing || gate.Corner is { Exists: true });
+    private static bool GrownUpsShow(Director d) => GrownUpGate.Of(d) is { HoldsTheScreen: true };
 }

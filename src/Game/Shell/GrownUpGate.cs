@@ -45,6 +45,9 @@ public sealed class GrownUpGate : IGrownUpGate
     /// <summary>Whether the gate shows now.</summary>
     public bool IsShowing => _panel is { Exists: true };
 
+    /// <summary>Whether a grown-ups' panel (the gate, or the corner behind it) lies over the scene: nothing calls the child then.</summary>
+    public bool HoldsTheScreen => IsShowing || Corner is { Exists: true };
+
     /// <summary>The two numbers of the question showing now.</summary>
     public (int A, int B) Question { get; private set; }
 

@@ -62,7 +62,7 @@ public sealed class HintNudge : Behaviour
     private GameObject? Waiting()
     {
         // The grown-ups' gate and corner are for grown-ups: nobody is called while they show.
-        if (GrownUpGate.Of(Director) is { } gate && (gate.IsShowing || gate.Corner is { Exists: true })) return null;
+        if (GrownUpGate.Of(Director) is { HoldsTheScreen: true }) return null;
         if (Hands.ChildHands.Of(Director)?.Rest.Resting == true) return null;
         foreach (var q in QuietWhileShown)
             if (q is { Exists: true } && q.ActiveInHierarchy && InView(q.Position)) return null;

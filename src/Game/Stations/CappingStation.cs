@@ -70,12 +70,6 @@ public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
 
     GameObject IDelayedLoadStation.Backdrop => LoadingBackdrop;
 
-    /// <summary>Bottles capped so far.</summary>
-    internal int CappedCount => _capped;
-
-    /// <summary>Row moves since the last long step.</summary>
-    internal int RowMoves => _rowMoves;
-
     protected override void OnStart()
     {
         int flavour = GameManager.Of(Director).Selection;
