@@ -4,8 +4,8 @@ using FizzLine.Measure;
 // Measures the game against the bare window, goal by goal, and prints the figures with their ratios.
 // bench/measure.sh publishes both programs and runs this under a virtual display; see the README.
 //   FizzLine.Measure --game EXE --bare EXE --bench DLL --work DIR [--runs N] [--frames N]
-//                    [--line-seconds S] [--load-loops N] [--monkey-events N]
-//                    [--goals launch,line,scenes,headless,pause,load,monkey]
+//                    [--line-seconds S] [--load-loops N] [--monkey-events N] [--soak-minutes M] [--soak-window WxH]
+//                    [--goals launch,line,scenes,headless,pause,load,monkey,soak]
 var options = new Dictionary<string, string>(StringComparer.Ordinal);
 for (int i = 0; i + 1 < args.Length; i += 2) options[args[i]] = args[i + 1];
 string Need(string key) => options.TryGetValue(key, out var v) ? v : throw new ArgumentException($"{key} is needed");
@@ -49,6 +49,8 @@ if (goals.Contains("pause"))
 }
 if (goals.Contains("load")) rows.Add(LoadGoal.Measure(setup));
 if (goals.Contains("monkey")) rows.Add(MonkeyGoal.Measure(setup, Number("--monkey-events", 1_000_000)));
+// Not among the goals run by default: it takes the hour it measures.
+if (goals.Contains("soak")) rows.Add(SoakGoal.Measure(setup, Number("--soak-minutes", 60), options.GetValueOrDefault("--soak-window") ?? "1280x720"));
 
 Console.WriteLine();
 Console.WriteLine($"medians of {setup.Runs} runs (min-max); game and bare window take turns");

@@ -18,7 +18,7 @@ public class AutoplayVerdictTests
         var faults = new FaultReporter(TextWriter.Null);
         for (int i = 0; i < faultCount; i++) faults.Report(new InvalidOperationException("a pack without its ball"));
 
-        var verdict = new AutoplayVerdict(player, () => host.LastProgress, faults);
+        var verdict = new AutoplayVerdict(player, 1, () => host.LastProgress, faults);
         int? exit = null;
         for (int frame = 1; frame < 600 && exit is null; frame++)
         {

@@ -70,6 +70,22 @@ public sealed class ShelfTests : IDisposable
     }
 
     [Fact]
+    public void A_long_afternoon_of_lines_through_Replay_fills_the_shelf_with_both_flavours_in_turn()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("popup", 100);
+        var host = Play.Scene(0, prefs);
+        var player = new AutoPlayer(firstFlavour: 1, laps: 3);
+        var run = LineRun.Run(host, player, limit: LineRun.LineLimit * 3);
+        Assert.True(run.Finished, run.Message);
+        Assert.Equal(3, player.LinesDone);
+        Assert.Equal(2, ShelfCounts.Count(prefs, 1));
+        Assert.Equal(1, ShelfCounts.Count(prefs, 2));
+        // The last line ends where a line ends: Replay was pressed twice, not a third time.
+        Assert.Equal(7, host.Director.BuildIndex);
+    }
+
+    [Fact]
     public void The_end_of_the_line_puts_the_bottle_on_the_shelf_with_a_big_finish_and_it_flies_on_at_home()
     {
         var prefs = new MemoryPrefs();

@@ -28,7 +28,7 @@ internal static class HeadlessRun
         host.Director.OnFault = faults.Report;
         host.Load(options.Scene);
         trace?.ThrowIfFailed();
-        var result = LineRun.Run(host, new AutoPlayer(options.AutoplayFlavour));
+        var result = LineRun.Run(host, new AutoPlayer(options.AutoplayFlavour, options.Laps), limit: LineRun.LineLimit * options.Laps);
         bool clean = result.Finished && faults.Count == 0;
         var line = $"autoplay: {(result.Finished ? "reached the end of the line" : result.Message)}" +
                    $"{(faults.Count > 0 ? $", with {faults.Summary()} on the way" : "")} " +

@@ -62,7 +62,7 @@ internal static class WindowRun
         var painter = new FramePainter(canvas, game.Art,
             new SceneRenderer(canvas, game.Art, new TextPainter(canvas, game.Fonts), game.Particles), game.Particles, paused);
         // Unattended runs (screenshots, a sped-up demo) take the fixed step, so they always show the same moments.
-        var player = options.Autoplay ? new AutoPlayer(options.AutoplayFlavour) : null;
+        var player = options.Autoplay ? new AutoPlayer(options.AutoplayFlavour, options.Laps) : null;
         // The demo plays on for whoever watches it, focus or not: paused, it would wait for ever.
         using var system = new WindowSystem(game.Sound, game.App,
             fixedStep: options.Screenshot is not null || options.Speed > 1 || options.ScreenshotEvery is not null, pauses: player is null, workers)
@@ -76,7 +76,7 @@ internal static class WindowRun
         using var collector = new IdleCollector(workers, game.Uploads);
         var ahead = new WorkAhead(game.Art, game.Fonts, game.Uploads, new SceneAhead(game.Scenes, game.Art, game.Fonts, game.Sound, workers, paused), collector);
         var observers = new List<IFrameObserver> { new Pictures(options, log.Notices) };
-        if (player is not null) observers.Add(new AutoplayVerdict(player, () => game.Events.LastProgress, faults));
+        if (player is not null) observers.Add(new AutoplayVerdict(player, options.Laps, () => game.Events.LastProgress, faults));
         if (options.RecordFrames is { } records)
         {
             observers.Add(new FrameRecording(records, options.BenchFrames is null ? null : FrameStats.WarmUp, director, canvas, r =>

@@ -71,6 +71,9 @@ internal sealed class LaunchCommand
     // Which flavour the autoplay chooses first: the pictures of the line in lime need it.
     private readonly Option<int> _autoplayFlavour = new("--autoplay-flavour") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole(r, 1, 2, "1 (strawberry) or 2 (lime)") ?? 1 };
 
+    // How many times over the demo plays the line (Replay at each end): the long soak of the benchmarks.
+    private readonly Option<int> _laps = new("--laps") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole(r, 1, 100_000, "1 to 100000 lines") ?? 1 };
+
     private static readonly Lazy<LaunchCommand> s_shared = new(() => new LaunchCommand());
 
     /// <summary>The one command a run reads its arguments with (its head start glances with it first).</summary>
@@ -121,11 +124,14 @@ internal sealed class LaunchCommand
         };
         if (root.Options.OfType<HelpOption>().FirstOrDefault() is { } help) help.Action = new Usage.HelpAction(root, GroupOf);
         root.Options.Add(_autoplayFlavour);
+        root.Options.Add(_laps);
         root.Validators.Add(r =>
         {
             // Asked whether the options were given, not for their values: a value refused above would throw here.
             if (r.GetResult(_screenshotEvery) is not null && r.GetResult(_screenshotDir) is null)
                 r.AddError("--screenshot-every saves into the folder given with --screenshot-dir DIR");
+            if (r.GetResult(_laps) is not null && r.GetResult(_autoplay) is null)
+                r.AddError("--laps N is how many lines --autoplay plays");
             if (r.GetResult(_headless) is not null && r.GetResult(_autoplay) is null && r.GetResult(_monkey) is null)
                 r.AddError("--headless plays with --autoplay (or --monkey N): there is no window to play in");
         });
@@ -162,6 +168,7 @@ internal sealed class LaunchCommand
         RecordFrames = parse.GetValue(_recordFrames),
         ScreenshotEvery = parse.GetValue(_screenshotEvery),
         AutoplayFlavour = parse.GetValue(_autoplayFlavour),
+        Laps = parse.GetValue(_laps),
         Language = parse.GetValue(_lang),
         CheckTexts = parse.GetValue(_checkTexts),
         Kiosk = parse.GetValue(_kiosk),

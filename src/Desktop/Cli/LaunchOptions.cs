@@ -74,4 +74,7 @@ internal sealed record LaunchOptions
 
     /// <summary>The flavour the autoplay chooses first (1 strawberry, 2 lime).</summary>
     public int AutoplayFlavour { get; init; } = 1;
+
+    /// <summary>How many times over the autoplay plays the line, pressing Replay at each end but the last.</summary>
+    public int Laps { get; init; } = 1;
 }

@@ -32,6 +32,7 @@ public sealed class AutoPlayer
     private int _flavour;
     private bool _waiting;
     private bool _closedBox;
+    private bool _endCounted;
     private readonly bool _onCall;
 
     /// <summary>A player that plays the line by itself.</summary>
@@ -51,8 +52,21 @@ public sealed class AutoPlayer
     /// <summary>Whether the gesture's next frame lifts the finger.</summary>
     public bool LiftsNext => _holdWhile is null && _gestures.TryPeek(out var g) && g.Release;
 
-    /// <summary>A player that chooses the given flavour first (1 strawberry, 2 lime), and the other one the next time round.</summary>
-    public AutoPlayer(int firstFlavour = 1) => _flavour = firstFlavour - 1;
+    /// <summary>
+    /// A player that chooses the given flavour first (1 strawberry, 2 lime), and the other one the
+    /// next time round; it plays the line as many times over as it is given laps, pressing Replay at
+    /// each end but the last (a long afternoon of play, for the soak).
+    /// </summary>
+    public AutoPlayer(int firstFlavour = 1, int laps = 1)
+    {
+        _flavour = firstFlavour - 1;
+        _lapsLeft = Math.Max(1, laps);
+    }
+
+    private int _lapsLeft = 1;
+
+    /// <summary>How many times the end of the line has been reached.</summary>
+    public int LinesDone { get; private set; }
 
     /// <summary>What the player is waiting for now, for the message when it is stuck.</summary>
     public string Goal
@@ -86,6 +100,7 @@ public sealed class AutoPlayer
             _shots = 0;
             _waiting = false;
             _closedBox = false;
+            _endCounted = false;
         }
         if (_holdWhile is not null)
         {
@@ -140,7 +155,19 @@ public sealed class AutoPlayer
             case 7:
                 if (d.BuildIndex == 7 && EndReached(d))
                 {
+                    // Counted once a visit: the end is planned at many times while it waits.
+                    if (!_endCounted) LinesDone++;
+                    _endCounted = true;
                     CheckEndWays(d);
+                    if (_lapsLeft > 1 && Stranded is null)
+                    {
+                        if (!_waiting && TapBound(d, "btnReplay"))
+                        {
+                            _waiting = true;
+                            _lapsLeft--;
+                        }
+                        return;
+                    }
                     // Called on by a child's switch, it goes round again: the end's Replay.
                     if (_onCall && Stranded is null && TapBound(d, "btnReplay")) return;
                     Finished = Stranded is null;
