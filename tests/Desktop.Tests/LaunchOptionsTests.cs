@@ -58,6 +58,17 @@ public sealed class HeadStartGlanceTests
         { ["@more-arguments.txt"], "none" },
     };
 
+    [Fact]
+    public void The_glance_looks_for_the_options_by_the_names_the_command_line_gives_them()
+    {
+        var command = new LaunchCommand().Shape();
+        var glance = Glanced.Shape;
+        Assert.Equal(command.NoWindow.Order(), glance.NoWindow.Order());
+        Assert.Equal(command.NoPlay.Order(), glance.NoPlay.Order());
+        Assert.Equal(command.Unremembered.Order(), glance.Unremembered.Order());
+        Assert.Equal((command.Window, command.Scenes, command.Scene, command.DataDir), (glance.Window, glance.Scenes, glance.Scene, glance.DataDir));
+    }
+
     [Theory]
     [MemberData(nameof(Starts))]
     public void A_glance_tells_a_window_start_from_a_headless_one_and_reads_what_the_command_line_reads(string[] args, string start)

@@ -52,12 +52,14 @@ internal static class HeadStart
         ExceptionDispatchInfo? fault = null;
         var rest = new Thread(() =>
         {
+            // Started here rather than on the main thread, which goes on to open the window: the
+            // thread pool's own start is this thread's to wait for.
+            FontFinder.FindSoon();
+            SvgRasterizer.WarmUpSoon();
             try { exit = run(args, context); }
             catch (Exception e) { fault = ExceptionDispatchInfo.Capture(e); }
             finally { context.RunIsOver(); }
         }) { Name = "start" };
-        FontFinder.FindSoon();
-        SvgRasterizer.WarmUpSoon();
         rest.Start();
         context.OpenAhead(size);
         context.Serve();
@@ -73,13 +75,15 @@ internal static class HeadStart
         return run(args, context);
     }
 
-    // The JSON readers are made, and the behaviour classes looked at, on threads of their own while the scenes' folders are found.
-    private static Task<SceneShelf> ReadScenes(Glimpse glimpse)
+    // The JSON readers are made, and the behaviour classes looked at, on threads of their own while
+    // the scenes' folders are found; all of it begun from a thread of its own, as the pool's first
+    // start is not the window's to wait for.
+    private static Task<SceneShelf> ReadScenes(Glimpse glimpse) => Task.Factory.StartNew(() =>
     {
         _ = Task.Run(SceneLoader.WarmUp);
         _ = Task.Run(() => SceneLoader.WarmUp(GameAssembly.Behaviours));
-        return Read(glimpse.ScenesDir, glimpse.Scene);
-    }
+        return new SceneShelf(GameContent.Open(glimpse.ScenesDir), glimpse.Scene);
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Begins reading the scenes of a folder, the start scene first.</summary>
     internal static Task<SceneShelf> Read(string? scenesDir, int scene) => Task.Run(() => new SceneShelf(GameContent.Open(scenesDir), scene));
@@ -87,8 +91,8 @@ internal static class HeadStart
     /// <summary>What a start with these arguments will want, or null when it may not play (or the glance cannot tell).</summary>
     internal static Glimpse? Glance(string[] args)
     {
-        // What plays with no window, and what plays nothing, as the command line itself names them.
-        var shape = LaunchCommand.Shared.Shape();
+        // What plays with no window, and what plays nothing, named as the command line names them.
+        var shape = Glanced.Shape;
         var glimpse = new Glimpse(WindowSize.Default, null, 0, Remembers: true);
         bool headless = false;
         for (int i = 0; i < args.Length; i++)

@@ -14,10 +14,10 @@ namespace FizzLine.Desktop.Cli;
 /// </summary>
 internal sealed class LaunchCommand
 {
-    private readonly Option<string?> _scenes = new("--scenes") { Description = "Folder of scene files to play (default: the game's own)", HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
-    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for the settings file (default: the user's settings folder)", HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
+    private readonly Option<string?> _scenes = new(Glanced.Scenes) { Description = "Folder of scene files to play (default: the game's own)", HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
+    private readonly Option<string?> _dataDir = new(Glanced.DataDir) { Description = "Folder for the settings file (default: the user's settings folder)", HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed for the game's random numbers (default: from the clock)", HelpName = "N", CustomParser = r => OptionValues.Whole(r, int.MinValue, int.MaxValue, "a whole number") };
-    private readonly Option<WindowSize> _window = new("--window")
+    private readonly Option<WindowSize> _window = new(Glanced.Window)
     {
         Description = "Window size on opening (default: the size it had last time, else 1280x720)",
         HelpName = "WxH",
@@ -39,24 +39,24 @@ internal sealed class LaunchCommand
             return GrownUpWords.Match(text) ?? OptionValues.Refuse<string>(r, $"one of {string.Join(", ", GrownUpWords.Shipped)}", text);
         },
     };
-    private readonly Option<bool> _checkTexts = new("--check-texts") { Description = "Lay out every grown-up text in every language at the window size; exit 1 if any does not fit its panel" };
+    private readonly Option<bool> _checkTexts = new(Glanced.CheckTexts) { Description = "Lay out every grown-up text in every language at the window size; exit 1 if any does not fit its panel" };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)" };
     private readonly Option<bool> _kiosk = new("--kiosk") { Description = "Lock the toy for a small child: full screen, no quitting keys; closing asks the grown-ups' gate" };
-    private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save a PNG of the first scene once it has settled, then exit", HelpName = "FILE", CustomParser = OptionValues.PngName };
+    private readonly Option<string?> _screenshot = new(Glanced.Screenshot) { Description = "Save a PNG of the first scene once it has settled, then exit", HelpName = "FILE", CustomParser = OptionValues.PngName };
     private readonly Option<string?> _screenshotDir = new("--screenshot-dir") { Description = "Folder where F12 saves PNG screenshots (with --autoplay also one picture of each scene)", HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
-    private readonly Option<int> _scene = new("--scene") { Description = "Build index of the scene to start in (default: 0, the menu)", HelpName = "N", CustomParser = r => OptionValues.Whole(r, 0, int.MaxValue, "a build index of 0 or more") ?? 0 };
-    private readonly Option<bool> _validate = new("--validate") { Description = "Check every scene file and the assets it names; exit 1 on any problem" };
-    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the game play itself down the whole line (a demo); exits 0 at the end, 2 when stuck, 3 on faults" };
-    private readonly Option<bool> _headless = new("--headless") { Description = "With --autoplay: no window, no sound, as fast as the machine goes" };
+    private readonly Option<int> _scene = new(Glanced.Scene) { Description = "Build index of the scene to start in (default: 0, the menu)", HelpName = "N", CustomParser = r => OptionValues.Whole(r, 0, int.MaxValue, "a build index of 0 or more") ?? 0 };
+    private readonly Option<bool> _validate = new(Glanced.Validate) { Description = "Check every scene file and the assets it names; exit 1 on any problem" };
+    private readonly Option<bool> _autoplay = new(Glanced.Autoplay) { Description = "Let the game play itself down the whole line (a demo); exits 0 at the end, 2 when stuck, 3 on faults" };
+    private readonly Option<bool> _headless = new(Glanced.Headless) { Description = "With --autoplay: no window, no sound, as fast as the machine goes" };
     private readonly Option<string?> _trace = new("--trace") { Description = $"Write one JSON line per event ({string.Join(", ", EventKinds.Traced.Select(k => k.Text()))}) to FILE, or - for standard output", HelpName = "FILE", CustomParser = r => OptionValues.Name(r, "a file name or -") };
     private readonly Option<bool> _verbose = new("--verbose") { Description = $"Show the debug log on standard error too (a run with a window also keeps it in {DesktopLog.FileName}: see the files below)" };
-    private readonly Option<int?> _monkey = new("--monkey") { Description = "Play N random events (use --seed S), checking after each scene that the line can still be finished", HelpName = "N", CustomParser = r => OptionValues.Whole(r, 1, int.MaxValue, "a number of events of 1 or more") };
+    private readonly Option<int?> _monkey = new(Glanced.Monkey) { Description = "Play N random events (use --seed S), checking after each scene that the line can still be finished", HelpName = "N", CustomParser = r => OptionValues.Whole(r, 1, int.MaxValue, "a number of events of 1 or more") };
     private readonly Option<int> _speed = new("--speed") { Hidden = true, HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => OptionValues.Whole(r, 1, 32, "1 to 32 steps a frame") ?? 1 };
-    private readonly Option<int?> _benchFrames = new("--bench-frames") { Hidden = true, HelpName = "N", CustomParser = r => OptionValues.Whole(r, 1, int.MaxValue, "a number of frames of 1 or more") };
-    private readonly Option<bool> _bench = new("--bench") { Description = "Print the frame timings (frames later than 25 ms, what held them up) when the run ends" };
-    private readonly Option<bool> _manPage = new("--man-page") { Hidden = true };
-    private readonly Option<string?> _recordFrames = new("--record-frames") { Hidden = true, HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
-    private readonly Option<double?> _screenshotEvery = new("--screenshot-every")
+    private readonly Option<int?> _benchFrames = new(Glanced.BenchFrames) { Hidden = true, HelpName = "N", CustomParser = r => OptionValues.Whole(r, 1, int.MaxValue, "a number of frames of 1 or more") };
+    private readonly Option<bool> _bench = new(Glanced.Bench) { Description = "Print the frame timings (frames later than 25 ms, what held them up) when the run ends" };
+    private readonly Option<bool> _manPage = new(Glanced.ManPage) { Hidden = true };
+    private readonly Option<string?> _recordFrames = new(Glanced.RecordFrames) { Hidden = true, HelpName = "DIR", CustomParser = r => OptionValues.Name(r, "a folder name") };
+    private readonly Option<double?> _screenshotEvery = new(Glanced.ScreenshotEvery)
     {
         Hidden = true,
         HelpName = "SECONDS",
@@ -76,7 +76,7 @@ internal sealed class LaunchCommand
 
     private static readonly Lazy<LaunchCommand> s_shared = new(() => new LaunchCommand());
 
-    /// <summary>The one command a run reads its arguments with (its head start glances with it first).</summary>
+    /// <summary>The one command a run reads its arguments with (its head start glances with <see cref="Glanced"/> first, not waiting for it).</summary>
     public static LaunchCommand Shared => s_shared.Value;
 
     /// <summary>

@@ -29,12 +29,19 @@ internal static unsafe class XServer
     {
         if (!NativeLibrary.TryLoad(Library, out var x11))
             return DisplayProbe.No($"no display: the X client library {Library} is not installed, so no window can open (on Debian: apt install libx11-6)");
-        // The connect cannot be called off: if it never returns, its thread is left to the end of the program.
-        var ask = Task.Run(() => Connect(x11, display));
-        if (!ask.Wait(AnswerWithin))
+        // The connect cannot be called off: if it never returns, its thread is left to the end of the
+        // program. It is a thread of its own, not the pool's: the pool's first start costs the window,
+        // which waits for this answer, some milliseconds.
+        var ask = new TaskCompletionSource<DisplayProbe?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            try { ask.SetResult(Connect(x11, display)); }
+            catch (Exception e) { ask.SetException(e); }
+        }) { IsBackground = true, Name = "display probe" }.Start();
+        if (!ask.Task.Wait(AnswerWithin))
             return DisplayProbe.No($"no display: the X display {Quoted.Of(display)} (DISPLAY) did not answer within {AnswerWithin.TotalSeconds:0} s, so no window can open");
-        return ask.Result ?? DisplayProbe.No($"no display: the X display {Quoted.Of(display)} (DISPLAY) cannot be reached, so no window can open "
-                                             + "(is its X server running, and may this user use it?)");
+        return ask.Task.Result ?? DisplayProbe.No($"no display: the X display {Quoted.Of(display)} (DISPLAY) cannot be reached, so no window can open "
+                                                  + "(is its X server running, and may this user use it?)");
     }
 
     /// <summary>Closes the probe's connection, once the window has its own (or will not have one).</summary>
