@@ -54,6 +54,6 @@ internal static class SoakGoal
         return double.NaN;
     }
 
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    [DllImport("libc.so.6", EntryPoint = "kill", SetLastError = true)]
     private static extern int Terminate(int pid, int signal);
 }

@@ -2,6 +2,7 @@ using FizzLine.Desktop.App;
 using FizzLine.Desktop.Cli;
 using FizzLine.Desktop.Platform;
 
+NativeHeap.ReturnBigBlocks();
 ParentConsole.Borrow();
 StandardStreams.Guard();
 QuietRuntime.Restart(args);
