@@ -3,7 +3,7 @@
 # out, builds the headless bench program, and runs the measuring driver under a virtual display. It
 # prints what it measured as it goes, then one table: per goal the game's figure, the bare window's,
 # their ratio and the target. See the README's "How it is built".
-# usage: bash bench/measure.sh [--runs N] [--frames N] [--line-seconds S] [--goals launch,line,scenes,headless]
+# usage: bash bench/measure.sh [--runs N] [--frames N] [--line-seconds S] [--soak-minutes M] [--goals launch,line,scenes,headless,pause,load,monkey,soak]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=artifacts/measure
