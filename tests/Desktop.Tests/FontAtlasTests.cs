@@ -28,7 +28,7 @@ public sealed class FontAtlasTests
         Raylib.ImageAlphaPremultiply(ref image);
         try
         {
-            var upload = atlas.Pixels(_ => { }, () => { });
+            var upload = atlas.Pixels(FontAtlas.Upload(_ => { }, () => { }));
             Assert.Equal((image.Width, image.Height), (upload.Width, upload.Height));
             var grey = new byte[upload.Bytes];
             Marshal.Copy(upload.Pixels, grey, 0, grey.Length);

@@ -24,6 +24,14 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
     private ScenePlan? _along;
     private (SceneDefinition?, double) _scene;
     private int _framesIn;
+    // What the scene on screen and the ones after it need, looked up as the scene loads and asked for
+    // a few frames on: made then, these lookups were garbage in a frame in which nothing happened.
+    private ScenePlan? _current;
+    private readonly List<ScenePlan> _next = new(8);
+    private readonly List<GameObject> _survivors = new(8);
+    private HashSet<(SpriteCollection, int)> _sprites = [];
+    private HashSet<string> _clips = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _sizes = new(16);
 
     /// <summary>Once a frame, on the window's thread: asks for what the scenes after this one need, a few frames into it.</summary>
     public void Ask(Director d)
@@ -33,10 +41,15 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
         {
             _scene = (d.Scene, d.SceneStartTime);
             _framesIn = 0;
+            Plan(d);
         }
         if (_framesIn < FramesIn && ++_framesIn == FramesIn) Prepare(d);
         // The first scene shows before the others are read: it makes their things ahead once they are.
-        else if (_framesIn == FramesIn && _unread.Count > 0 && AllRead()) Prepare(d);
+        else if (_framesIn == FramesIn && _unread.Count > 0 && AllRead())
+        {
+            Plan(d);
+            Prepare(d);
+        }
     }
 
     private bool AllRead()
@@ -46,34 +59,55 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
         return true;
     }
 
-    private void Prepare(Director d)
+    // The lookups, in the frame the scene loads: its plan, the plans of the scenes after it, and what they all draw and play.
+    private void Plan(Director d)
     {
-        var current = ScenePlan.Of(d.Scene!, d.Survivors);
-        var next = new List<ScenePlan>();
+        _survivors.Clear();
+        _survivors.AddRange(d.Survivors);
+        _current = ScenePlan.Of(d.Scene!, _survivors);
+        _next.Clear();
         _unread.Clear();
         foreach (int index in LineFlow.After(d.BuildIndex, scenes.Count))
         {
             if (index == d.BuildIndex) continue;
             if (!scenes.IsRead(index)) _unread.Add(index);
-            else if (PlanOf(index) is { } plan) next.Add(plan);
+            else if (PlanOf(index) is { } plan) _next.Add(plan);
         }
 
         // The buddy comes along into every station: what its piece draws and plays is wanted wherever the line goes.
-        if (PieceAlong() is { } along) next.Add(along);
+        if (PieceAlong() is { } along) _next.Add(along);
 
+        _sprites = new HashSet<(SpriteCollection, int)>(_current.Sprites.Concat(_next.SelectMany(p => p.Sprites)));
+        if (paused is { } symbol) _sprites.Add((symbol.Collection, symbol.Id));
+        _clips = new HashSet<string>(_current.Clips.Concat(_next.SelectMany(p => p.Clips)), StringComparer.Ordinal);
+    }
+
+    private void Prepare(Director d)
+    {
+        // Something that came to outlive loads since the scene loaded is planned for too.
+        if (!SameSurvivors(d.Survivors)) Plan(d);
+        var current = _current!;
         art.Want(current.Sprites, soon: true);
-        foreach (var plan in next) art.Want(plan.Sprites, soon: false);
-        var sprites = new HashSet<(SpriteCollection, int)>(current.Sprites.Concat(next.SelectMany(p => p.Sprites)));
-        if (paused is { } symbol) sprites.Add((symbol.Collection, symbol.Id));
-        art.KeepOnly(sprites);
+        for (int i = 0; i < _next.Count; i++) art.Want(_next[i].Sprites, soon: false);
+        art.KeepOnly(_sprites);
 
-        var sizes = new HashSet<int>(current.FontSizes(art.Density).Concat(next.SelectMany(p => p.FontSizes(art.Density))));
-        fonts.Want(sizes, soon: false);
-        fonts.KeepOnly(sizes);
+        // Sizes at the density of now: the window may have been resized since the load.
+        _sizes.Clear();
+        current.AddFontSizes(art.Density, _sizes);
+        for (int i = 0; i < _next.Count; i++) _next[i].AddFontSizes(art.Density, _sizes);
+        fonts.Want(_sizes, soon: false);
+        fonts.KeepOnly(_sizes);
 
-        var clips = new HashSet<string>(current.Clips.Concat(next.SelectMany(p => p.Clips)), StringComparer.Ordinal);
-        sound.Prepare(clips, workers);
-        sound.KeepOnly(clips);
+        sound.Prepare(_clips, workers);
+        sound.KeepOnly(_clips);
+    }
+
+    private bool SameSurvivors(IReadOnlyList<GameObject> now)
+    {
+        if (now.Count != _survivors.Count) return false;
+        for (int i = 0; i < now.Count; i++)
+            if (now[i] != _survivors[i]) return false;
+        return true;
     }
 
     private ScenePlan? PieceAlong()

@@ -23,6 +23,12 @@ internal sealed record ScenePlan(List<(SpriteCollection, int)> Sprites, List<flo
         return new ScenePlan(SceneArt.Of(scene, survivors), heights, clips);
     }
 
+    /// <summary>Adds the font sizes its texts need at a raster density to a set, in the order <see cref="FontSizes"/> gives them.</summary>
+    public void AddFontSizes(float density, HashSet<int> into)
+    {
+        for (int i = 0; i < TextHeights.Count; i++) into.Add(FontBook.SizeFor(TextHeights[i] * density * SpriteCollection.PixelsPerUnit));
+    }
+
     /// <summary>The font sizes its texts need at a raster density.</summary>
     public IEnumerable<int> FontSizes(float density) =>
         TextHeights.Select(h => FontBook.SizeFor(h * density * SpriteCollection.PixelsPerUnit)).Distinct();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SkiaSharp;
 
 namespace FizzLine.Desktop.Ahead;
 
@@ -35,6 +36,15 @@ internal sealed class SpriteRaster(string name, string? file, Vector2 designSize
 
     /// <summary>The finished raster going up to the graphics card, a strip a frame.</summary>
     public PixelUpload? Uploading;
+
+    /// <summary>The sprite's one upload, filled for each raster of it that lands (<see cref="Uploading"/> while it is under way).</summary>
+    public PixelUpload? Upload;
+
+    /// <summary>The raster the upload sends, and the bytes of room it holds, until it is up or dropped.</summary>
+    public SKBitmap? Sending;
+
+    /// <summary>The bytes of room the raster being sent holds.</summary>
+    public long SendingHeld;
 
     /// <summary>
     /// Counts requests: a raster that lands after a newer request was made is dropped. Only the window's

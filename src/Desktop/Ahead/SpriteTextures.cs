@@ -92,16 +92,22 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     /// <summary>Has these sprites rasterised in the background, in this order, so they are ready when they show.</summary>
     public void Want(IEnumerable<(SpriteCollection Collection, int Id)> sprites, bool soon)
     {
-        foreach (var key in sprites)
+        // A scene's plan is a list: gone through by index, as a foreach over the interface allocated.
+        if (sprites is List<(SpriteCollection, int)> list)
+            for (int i = 0; i < list.Count; i++) Want(list[i], soon);
+        else
+            foreach (var key in sprites) Want(key, soon);
+    }
+
+    private void Want((SpriteCollection Collection, int Id) key, bool soon)
+    {
+        if (SpriteRasterFor(key) is not { Loaded: false, Failed: false } e) return;
+        if (!e.Busy) Request(e, soon ? RasterScheduler.When.Soon : RasterScheduler.When.Later);
+        else if (soon)
         {
-            if (SpriteRasterFor(key) is not { Loaded: false, Failed: false } e) continue;
-            if (!e.Busy) Request(e, soon ? RasterScheduler.When.Soon : RasterScheduler.When.Later);
-            else if (soon)
-            {
-                // Made ahead for a scene that is now on screen: it goes up before the art of the scenes after it.
-                e.Soon = true;
-                if (e.Uploading is { } u) uploads.Hurry(u);
-            }
+            // Made ahead for a scene that is now on screen: it goes up before the art of the scenes after it.
+            e.Soon = true;
+            if (e.Uploading is { } u) uploads.Hurry(u);
         }
     }
 
@@ -204,6 +210,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         var file = assets.SpriteFile(key.Collection.Name, key.Collection.Names[key.Id]);
         e = new SpriteRaster(key.Collection.Name + "/" + key.Collection.Names[key.Id], file, key.Collection.SizeOf(key.Id) * SpriteCollection.PixelsPerUnit);
         if (file is null || e.DesignSize.X <= 0 || e.DesignSize.Y <= 0) Fail(e, file is null ? "has no SVG file" : "has no size");
+        e.Upload = UploadOf(e);
         _entries[key] = e;
         return e;
     }
@@ -237,26 +244,34 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
             if (!e.Loaded) Fail(e, problem ?? "cannot be drawn");
             return;
         }
-        e.Uploading = new PixelUpload(bitmap.GetPixels(), bitmap.Width, bitmap.Height, PixelFormat.UncompressedR8G8B8A8,
-            TextureFilter.Bilinear, TextureWrap.Clamp)
+        // The sprite's upload may still wait in the queue with a raster dropped before it went up: that one goes first.
+        var upload = e.Upload ??= UploadOf(e);
+        uploads.Withdraw(upload);
+        e.Sending = bitmap;
+        e.SendingHeld = held;
+        e.Uploading = upload.Fill(bitmap.GetPixels(), bitmap.Width, bitmap.Height, e.Soon);
+        uploads.Add(upload);
+    }
+
+    // Made once for a sprite: the calls it makes read the raster being sent from the sprite.
+    private PixelUpload UploadOf(SpriteRaster e) => new(PixelFormat.UncompressedR8G8B8A8, TextureFilter.Bilinear, TextureWrap.Clamp)
+    {
+        Done = texture =>
         {
-            Soon = e.Soon,
-            Done = texture =>
-            {
-                if (e.Loaded) Raylib.UnloadTexture(e.Texture);
-                e.Texture = texture;
-                e.Loaded = true;
-                e.Uploading = null;
-                bitmap.Dispose();
-                _scheduler.Let(held);
-            },
-            Forgotten = () =>
-            {
-                bitmap.Dispose();
-                _scheduler.Let(held);
-            },
-        };
-        uploads.Add(e.Uploading);
+            if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+            e.Texture = texture;
+            e.Loaded = true;
+            e.Uploading = null;
+            LetGoOfSent(e);
+        },
+        Forgotten = () => LetGoOfSent(e),
+    };
+
+    private void LetGoOfSent(SpriteRaster e)
+    {
+        e.Sending?.Dispose();
+        e.Sending = null;
+        e.SendingHeld = _scheduler.Let(e.SendingHeld);
     }
 
     private void Fail(SpriteRaster e, string why)

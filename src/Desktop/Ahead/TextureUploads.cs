@@ -18,14 +18,27 @@ internal sealed class TextureUploads
 
     // What the scene on screen may show goes before what the scenes after it will: a backdrop made
     // ahead takes a frame of its own, and a panel the title screen slides in waited behind three.
-    private readonly Queue<PixelUpload> _soon = new();
-    private readonly Queue<PixelUpload> _later = new();
+    // Room from the start: a queue that grew as a scene's art landed was garbage in that frame.
+    private readonly Queue<PixelUpload> _soon = new(64);
+    private readonly Queue<PixelUpload> _later = new(256);
 
     /// <summary>Uploads waiting or under way.</summary>
     public int Count => _soon.Count + _later.Count;
 
     /// <summary>Queues pixels for upload, after the others of its kind (soon or later).</summary>
-    public void Add(PixelUpload upload) => (upload.Soon ? _soon : _later).Enqueue(upload);
+    public void Add(PixelUpload upload)
+    {
+        upload.Queued = true;
+        (upload.Soon ? _soon : _later).Enqueue(upload);
+    }
+
+    /// <summary>Takes an upload out of the queue, dropped or not, and lets it go as a dropped one is.</summary>
+    public void Withdraw(PixelUpload upload)
+    {
+        if (!upload.Queued) return;
+        if (!Remove(_soon, upload)) Remove(_later, upload);
+        Forget(upload);
+    }
 
     /// <summary>An upload queued for later is wanted soon: it goes after the others wanted soon.</summary>
     public void Hurry(PixelUpload upload)
@@ -60,6 +73,7 @@ internal sealed class TextureUploads
             Send(next, rows);
             if (next.RowsDone < next.Height) return;
             queue.Dequeue();
+            next.Queued = false;
             next.Done(next.Texture);
         }
     }
@@ -88,6 +102,7 @@ internal sealed class TextureUploads
         if (upload.Dropped || upload.RowsDone >= upload.Height && upload.Texture.Id != 0) return;
         Send(upload, upload.Height - upload.RowsDone);
         if (!Remove(_soon, upload)) Remove(_later, upload);
+        upload.Queued = false;
         upload.Done(upload.Texture);
     }
 
@@ -143,6 +158,7 @@ internal sealed class TextureUploads
     {
         if (u.Texture.Id != 0) Raylib.UnloadTexture(u.Texture);
         u.Texture = default;
+        u.Queued = false;
         u.Forgotten();
     }
 }

@@ -32,9 +32,12 @@ internal sealed unsafe class FontAtlas
     /// <summary>The pixel size the glyphs were rasterised at.</summary>
     public int Size { get; }
 
-    /// <summary>The atlas's pixels, ready to upload (grey and alpha, premultiplied).</summary>
-    public PixelUpload Pixels(Action<Texture2D> done, Action forgotten) =>
-        new((nint)_image.Data, _image.Width, _image.Height, _image.Format, TextureFilter.Bilinear, TextureWrap.Repeat) { Done = done, Forgotten = forgotten };
+    /// <summary>An upload for an atlas's pixels (grey and alpha, premultiplied), made before the atlas is.</summary>
+    public static PixelUpload Upload(Action<Texture2D> done, Action forgotten) =>
+        new(PixelFormat.UncompressedGrayAlpha, TextureFilter.Bilinear, TextureWrap.Repeat) { Done = done, Forgotten = forgotten };
+
+    /// <summary>The atlas's pixels put in an upload, ready to go.</summary>
+    public PixelUpload Pixels(PixelUpload upload) => upload.Fill((nint)_image.Data, _image.Width, _image.Height, soon: true);
 
     /// <summary>Rasterises the glyphs of a TTF at a size; null when the file holds no usable font.</summary>
     public static FontAtlas? Build(byte[] ttf, int size, int[] codepoints)

@@ -54,8 +54,16 @@ internal sealed class FontBook(Task<string?> file, IDebugLog log, TextureUploads
     /// <summary>Has the atlases of these sizes made in the background, so text of the scenes to come is ready.</summary>
     public void Want(IEnumerable<int> sizes, bool soon)
     {
-        foreach (int size in sizes)
-            if (!_fonts.ContainsKey(size) && !_making.ContainsKey(size)) Start(size, now: false, soon);
+        // The scenes' set, gone through as a set: a foreach over the interface allocated.
+        if (sizes is HashSet<int> set)
+            foreach (int size in set) Want(size, soon);
+        else
+            foreach (int size in sizes) Want(size, soon);
+    }
+
+    private void Want(int size, bool soon)
+    {
+        if (!_fonts.ContainsKey(size) && !_making.ContainsKey(size)) Start(size, now: false, soon);
     }
 
     /// <summary>Lets go of the atlases of every size not in the set, made or under way.</summary>
@@ -87,14 +95,10 @@ internal sealed class FontBook(Task<string?> file, IDebugLog log, TextureUploads
                 Forget(b.Making);
                 continue;
             }
-            var atlas = b.Atlas;
-            var making = b.Making;
-            making.Upload = atlas.Pixels(texture =>
-            {
-                _fonts[making.Size] = atlas.Into(texture);
-                Forget(making);
-            }, atlas.Free);
-            uploads.Add(making.Upload);
+            // The upload was made with the request: an atlas landing in the middle of play makes no garbage.
+            b.Making.Atlas = b.Atlas;
+            b.Making.Upload = b.Atlas.Pixels(b.Making.Sends);
+            uploads.Add(b.Making.Upload);
         }
     }
 
@@ -135,6 +139,11 @@ internal sealed class FontBook(Task<string?> file, IDebugLog log, TextureUploads
     private Making Start(int size, bool now, bool soon)
     {
         var making = new Making(size);
+        making.Sends = FontAtlas.Upload(texture =>
+        {
+            _fonts[making.Size] = making.Atlas!.Into(texture);
+            Forget(making);
+        }, () => making.Atlas?.Free());
         _making[size] = making;
         void Job()
         {
@@ -225,6 +234,12 @@ internal sealed class FontBook(Task<string?> file, IDebugLog log, TextureUploads
         public volatile bool Dropped;
 
         public PixelUpload? Upload;
+
+        /// <summary>The upload its atlas goes up in, made with it.</summary>
+        public PixelUpload Sends = null!;
+
+        /// <summary>The atlas once built, until it is up or let go.</summary>
+        public FontAtlas? Atlas;
 
         public void Drop()
         {

@@ -44,7 +44,10 @@ public sealed class Zone : Component
 
     internal bool Fired { get; set; }
 
-    internal Dictionary<GameObject, GameObject?> Carried { get; private set; } = [];
+    // Room from the start for what it carries: the first pack to rest in it grew the table, garbage in that frame.
+    internal Dictionary<GameObject, GameObject?> Carried { get; private set; } = new(CarriedRoom);
+
+    private const int CarriedRoom = 8;
 
     /// <summary>Whether an object's name or tag is what this zone looks for.</summary>
     public bool Accepts(GameObject o) =>
@@ -63,7 +66,7 @@ public sealed class Zone : Component
     internal override Component CloneFor(GameObject owner)
     {
         var copy = (Zone)base.CloneFor(owner);
-        copy.Carried = [];
+        copy.Carried = new(CarriedRoom);
         copy.Fired = false;
         copy.Inside = 0;
         return copy;

@@ -8,7 +8,7 @@ namespace FizzLine.Engine;
 /// </summary>
 internal sealed class FaultBarrier(Director director)
 {
-    private readonly List<Behaviour> _receivers = new(8);
+    private readonly List<Behaviour> _receivers = new(32);
 
     /// <summary>One call into game code.</summary>
     public void Run<T>(T state, Action<T> call)
@@ -39,15 +39,21 @@ internal sealed class FaultBarrier(Director director)
     {
         if (receiver is null || !receiver.Exists || string.IsNullOrEmpty(operation)) return;
         // Find them first: an operation may add or remove behaviours on its own object, or send on.
-        _receivers.Clear();
-        foreach (var c in receiver.Components)
-            if (c is Behaviour b && b.Exists && OperationTable.Has(b.GetType(), operation)) _receivers.Add(b);
-        if (_receivers.Count == 1)
+        // A send from inside one adds its receivers after these and takes them off again as it returns,
+        // so the list is the only copy (a foreach over the components, or a copy of the list, allocated every send).
+        int from = _receivers.Count;
+        var comps = receiver.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.Exists && OperationTable.Has(b.GetType(), operation)) _receivers.Add(b);
+        int to = _receivers.Count;
+        try
         {
-            Call(_receivers[0], operation);
-            return;
+            for (int i = from; i < to; i++) Call(_receivers[i], operation);
         }
-        foreach (var b in _receivers.ToArray()) Call(b, operation);
+        finally
+        {
+            _receivers.RemoveRange(from, to - from);
+        }
     }
 
     private void Call(Behaviour b, string operation)

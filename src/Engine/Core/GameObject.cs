@@ -202,12 +202,18 @@ public sealed class GameObject
     }
 
     /// <summary>Adds a new behaviour now: its load runs at once, its start at the end of the frame.</summary>
-    public T AddBehaviour<T>() where T : Behaviour, new()
+    public T AddBehaviour<T>() where T : Behaviour, new() => AddBehaviour(new T());
+
+    /// <summary>
+    /// Adds a behaviour made earlier and never added, as <see cref="AddBehaviour{T}()"/> adds a new one:
+    /// one made as its scene loads costs the frame it is added in nothing.
+    /// </summary>
+    public T AddBehaviour<T>(T made) where T : Behaviour
     {
-        var b = new T();
-        AddComponent(b);
-        Director?.Lifecycle.BehaviourAdded(b);
-        return b;
+        if (made.GameObject is not null) throw new InvalidOperationException($"{made.GetType().Name} is already on '{made.GameObject.Name}'");
+        AddComponent(made);
+        Director?.Lifecycle.BehaviourAdded(made);
+        return made;
     }
 
     /// <summary>Finds a child by exact name, or a path of names separated by '/'.</summary>
@@ -286,6 +292,9 @@ public sealed class GameObject
     }
 
     internal void AttachChild(GameObject child) => InsertChild(_children.Count, child);
+
+    /// <summary>Room for this many more children, so that taking them on in play grows no list.</summary>
+    internal void RoomForChildren(int more) => _children.EnsureCapacity(_children.Count + more);
 
     internal void Detach()
     {

@@ -19,6 +19,7 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
     private readonly Dictionary<GameObject, Stack<GameObject>> _spares = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameObject, bool> _plain = new(ReferenceEqualityComparer.Instance);
     private const int SparesKept = 8;
+    private const int CarriedRoom = 8;
     // Copies of each plain template made as its scene loads: a lane's first packs are copied while
     // none has left it yet, so without these they would be made, garbage and all, as the child plays.
     private const int SparesAhead = 2;
@@ -122,6 +123,8 @@ internal sealed class Lifecycle(Director director, SceneGraph graph, ISceneSourc
         ProcessDestroys();
         foreach (var o in fresh)
         {
+            // A zone that carries what rests in it takes it on as children: room for them now, not as the first pack lands.
+            if (o.Exists && o.Get<Zone>() is { Carry: true } zone) o.RoomForChildren(Math.Max(zone.Count, CarriedRoom));
             if (!o.Exists || !o.ActiveInHierarchy) continue;
             if (o.Get<AudioSource>() is { PlayOnLoad: true } audio) audio.Play();
             if (o.Get<ParticleSystem>() is { PlayOnLoad: true } particles) particles.Play();

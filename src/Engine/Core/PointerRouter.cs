@@ -15,6 +15,8 @@ public sealed class PointerRouter
     private readonly SceneGraph _graph;
     private readonly FaultBarrier _barrier;
     private Button? _pressed;
+    // Made with the router: a lambda's delegate is made the first time it runs, in the frame of the first drag.
+    private readonly Action<Behaviour, Vector3> _drag = static (b, p) => b.RunTouchDrag(p);
 
     internal PointerRouter(Director director, SceneGraph graph, FaultBarrier barrier)
     {
@@ -49,7 +51,7 @@ public sealed class PointerRouter
         var view = _director.View;
         World = view.Inside(view.ToWorld(input.Position), Margin);
         if (input.Pressed) Press();
-        else if (input.Held && Touched is { Exists: true } held) _barrier.Hooks(held, World, static (b, p) => b.RunTouchDrag(p));
+        else if (input.Held && Touched is { Exists: true } held) _barrier.Hooks(held, World, _drag);
         if (input.Released)
         {
             RecordUp();

@@ -6,7 +6,9 @@ namespace FizzLine.Engine;
 /// </summary>
 public sealed class TimerQueue
 {
-    private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
+    // Its own order, made with the queue: the runtime's default one for the pair was made at the first
+    // time two timers met, garbage in whatever frame that was.
+    private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new(DueFirst.Instance);
     private readonly Func<double> _now;
     private readonly FaultBarrier _barrier;
     private long _seq;
@@ -49,6 +51,15 @@ public sealed class TimerQueue
     }
 
     private void Add(Entry e) => _queue.Enqueue(e, (e.Due, ++_seq));
+
+    private sealed class DueFirst : IComparer<(double Due, long Seq)>
+    {
+        public static readonly DueFirst Instance = new();
+
+        // The pair's own order, as the default compares it: the time, then the order they were set in.
+        public int Compare((double Due, long Seq) x, (double Due, long Seq) y) =>
+            x.Due.CompareTo(y.Due) is var due and not 0 ? due : x.Seq.CompareTo(y.Seq);
+    }
 
     private readonly record struct Entry(Behaviour Owner, int Life, Action Operation, double Due, float Period, bool Repeats);
 }

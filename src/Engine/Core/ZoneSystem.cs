@@ -3,8 +3,11 @@ namespace FizzLine.Engine;
 /// <summary>Runs the zones of the scene once a frame, after the trigger events.</summary>
 internal sealed class ZoneSystem(SceneGraph graph, PointerRouter pointer, FaultBarrier barrier)
 {
-    private readonly List<Zone> _zones = [];
-    private readonly List<GameObject> _leaving = [];
+    // Room from the start: a list that grew as a pack came to rest would be garbage in that frame.
+    private readonly List<Zone> _zones = new(32);
+    private readonly List<GameObject> _leaving = new(16);
+    // Made with the system: a lambda's delegate is made the first time it runs, in the frame the first zone does.
+    private readonly Action<(ZoneSystem Zones, Zone Zone)> _run = static z => z.Zones.Run(z.Zone);
 
     public void Step()
     {
@@ -12,7 +15,7 @@ internal sealed class ZoneSystem(SceneGraph graph, PointerRouter pointer, FaultB
         var live = graph.Live;
         foreach (int at in graph.WithZones)
             if (live[at].Get<Zone>() is { Enabled: true } z) _zones.Add(z);
-        foreach (var zone in _zones) barrier.Run((Zones: this, Zone: zone), static z => z.Zones.Run(z.Zone));
+        foreach (var zone in _zones) barrier.Run((Zones: this, Zone: zone), _run);
     }
 
     private void Run(Zone zone)
@@ -35,7 +38,9 @@ internal sealed class ZoneSystem(SceneGraph graph, PointerRouter pointer, FaultB
         zone.Inside = inside;
         if (!reached || (zone.Once && zone.Fired)) return;
         zone.Fired = true;
-        foreach (var call in zone.Calls) barrier.Send(call.Target, call.Operation);
+        // Indexed: a foreach over the read-only list allocated its enumerator every time a zone filled.
+        var calls = zone.Calls;
+        for (int i = 0; i < calls.Count; i++) barrier.Send(calls[i].Target, calls[i].Operation);
     }
 
     private void LetGoOfLeavers(Zone zone)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using FizzLine.Engine;
 using FizzLine.Game.Shell;
@@ -175,7 +176,10 @@ public sealed class CappingStation : StationBehaviour, IDelayedLoadStation
         bottle.GetChild(2).SetActive(true);
     }
 
-    private GameObject Bottle(int k) => Need("bottle" + k);
+    private GameObject Bottle(int k) => Need(BottleNames[k - 1]);
+
+    // Made once: a name put together at each pair capped was the frame's garbage.
+    private static readonly string[] BottleNames = [.. Enumerable.Range(1, BottleCount).Select(k => "bottle" + k.ToString(CultureInfo.InvariantCulture))];
 
     private Sprite Drink(int k) => Bottle(k).GetChild(0).Get<Sprite>()!;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using FizzLine.Engine;
 using FizzLine.Game.Shell;
@@ -49,6 +50,9 @@ public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
     internal static readonly Vector3 ArrowAtBox = new(1.42f, -0.19f, 0);
 
     private readonly DelayedLoad _next;
+    // Made with the station: a pack's name put together and its drag made as the row stopped were garbage in that frame.
+    private static readonly string[] PackNames = [.. Enumerable.Range(1, PackCount).Select(k => "pack" + k.ToString(CultureInfo.InvariantCulture))];
+    private readonly PackDrag?[] _drags = [new(), new(), new(), new()];
     private int _nextPack;
     private float _rowX;
 
@@ -106,7 +110,8 @@ public sealed class PackingStation : StationBehaviour, IDelayedLoadStation
             arrow.LocalPosition = ArrowAtBox;
             return;
         }
-        Need("pack" + _nextPack).AddBehaviour<PackDrag>();
+        Need(PackNames[_nextPack - 1]).AddBehaviour(_drags[_nextPack - 1] ?? new PackDrag());
+        _drags[_nextPack - 1] = null;
         HintArrow.Show(arrow);
         arrow.LocalPosition = ArrowAtPack;
     }

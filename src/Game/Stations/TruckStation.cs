@@ -29,6 +29,9 @@ public abstract class TruckStation : StationBehaviour
     private static readonly Vector3 SecondStopArrow = new(10.45f, -0.59f, 0);
 
     private GameObject[]? _wheels;
+    // Made with the station: a pack's drag made at its stop, and the packs' list, were garbage in that frame.
+    private readonly Drag?[] _drags = [new(), new(), new(), new(), new(), new()];
+    private const int PacksAStop = 3;
 
     /// <summary>The truck; the view and the pedal become its children at its first stop.</summary>
     [SceneField("truck")]
@@ -135,25 +138,40 @@ public abstract class TruckStation : StationBehaviour
 
     /// <summary>First pack stop: packs 1 to 3 can be dragged.</summary>
     [Operation("showArrow")]
-    public void FirstStop() => PackStop(null, Pack1, Pack2, Pack3);
+    public void FirstStop() => PackStop(null, 0);
 
     /// <summary>Second pack stop: the arrow moves over packs 4 to 6, which can be dragged.</summary>
     [Operation("showArrow2")]
-    public void SecondStop() => PackStop(SecondStopArrow, Pack4, Pack5, Pack6);
+    public void SecondStop() => PackStop(SecondStopArrow, PacksAStop);
 
     /// <summary>The click sound.</summary>
     [Operation("btnClick")]
     public void Click() => PlaySound(ClickSound);
 
     // A pack stop: the truck halts, the pedal goes off, the arrow shows and the packs can be dragged.
-    private void PackStop(Vector3? arrowTip, params GameObject[] packs)
+    private void PackStop(Vector3? arrowTip, int first)
     {
         StopTyre();
         SetSteering(false);
         HintArrow.Show(Arrow);
         if (arrowTip is { } tip) Arrow.GetChild(0).LocalPosition = tip;
-        foreach (var pack in packs) pack.AddBehaviour<Drag>();
+        for (int i = first; i < first + PacksAStop; i++)
+        {
+            // A stop called again gives its packs another drag, as it always did.
+            PackAt(i).AddBehaviour(_drags[i] ?? new Drag());
+            _drags[i] = null;
+        }
     }
+
+    private GameObject PackAt(int i) => i switch
+    {
+        0 => Pack1,
+        1 => Pack2,
+        2 => Pack3,
+        3 => Pack4,
+        4 => Pack5,
+        _ => Pack6,
+    };
 
     private void SetSteering(bool enabled)
     {

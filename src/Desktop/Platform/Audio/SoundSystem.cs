@@ -22,12 +22,15 @@ internal sealed class SoundSystem : IDisposable
     private readonly IDebugLog _log;
     private readonly Func<bool> _openDevice;
     private readonly Func<double> _now;
-    private readonly Dictionary<string, Sound> _clips = new(StringComparer.Ordinal);
+    // Room for every clip from the start: a table that grew as the next scene's sounds came in was garbage in that frame.
+    private readonly Dictionary<string, Sound> _clips = new(ClipsRoom, StringComparer.Ordinal);
+    private const int ClipsRoom = 64;
     private readonly Dictionary<AudioSource, (Sound Voice, string Clip)> _voices = [];
     private readonly Dictionary<AudioSource, Music> _music = [];
     private readonly List<(Sound Voice, string Clip)> _finishing = [];
     private readonly ConcurrentQueue<(string Clip, Wave Wave)> _decoded = new();
-    private readonly HashSet<string> _decoding = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _decoding = new(ClipsRoom, StringComparer.Ordinal);
+    private readonly List<string> _dropping = new(ClipsRoom);
     private readonly HashSet<AudioSource> _musicAskedForWhileSilent = [];
     private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
     private readonly DeviceTry _retry;
@@ -121,17 +124,27 @@ internal sealed class SoundSystem : IDisposable
     /// <summary>Decodes these clips in the background, so the first play of each costs its frame nothing.</summary>
     public void Prepare(IEnumerable<string> clips, BackgroundWorkers workers)
     {
-        foreach (var clip in clips)
-        {
-            if (_clips.ContainsKey(clip) || _broken.Contains(clip) || _assets.ClipFile(clip) is not { } file || !_decoding.Add(clip)) continue;
-            workers.Run(() => _decoded.Enqueue((clip, Raylib.LoadWave(file))));
-        }
+        // The scenes' set, gone through as a set: a foreach over the interface allocated.
+        if (clips is HashSet<string> set)
+            foreach (var clip in set) Prepare(clip, workers);
+        else
+            foreach (var clip in clips) Prepare(clip, workers);
+    }
+
+    private void Prepare(string clip, BackgroundWorkers workers)
+    {
+        if (_clips.ContainsKey(clip) || _broken.Contains(clip) || _assets.ClipFile(clip) is not { } file || !_decoding.Add(clip)) return;
+        workers.Run(() => _decoded.Enqueue((clip, Raylib.LoadWave(file))));
     }
 
     /// <summary>Lets go of the clips not in the set, once no voice of theirs is playing.</summary>
     public void KeepOnly(IReadOnlySet<string> clips)
     {
-        _decoding.RemoveWhere(c => !clips.Contains(c));
+        // A loop rather than RemoveWhere, whose test would be a closure made each time.
+        _dropping.Clear();
+        foreach (var c in _decoding)
+            if (!clips.Contains(c)) _dropping.Add(c);
+        for (int i = 0; i < _dropping.Count; i++) _decoding.Remove(_dropping[i]);
         foreach (var (clip, sound) in _clips)
         {
             if (clips.Contains(clip) || Voiced(clip)) continue;
