@@ -78,6 +78,30 @@ public sealed class QuietRuntimeTests
         Assert.Equal([$"diagnostics={expected}", "arg=--scene", "arg=two words", "arg=*"], run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Theory]
+    [InlineData(null, "glibc.malloc.hugetlb=1")]
+    [InlineData("glibc.malloc.arena_max=2", "glibc.malloc.arena_max=2:glibc.malloc.hugetlb=1")]
+    [InlineData("glibc.malloc.hugetlb=0", "glibc.malloc.hugetlb=0")]
+    public void The_shipped_launcher_asks_for_big_pages_for_the_art_and_keeps_a_choice_already_made(string? before, string expected)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Assert.Skip("runs a shell script");
+            return;
+        }
+        using var dir = new TempFolder();
+        var launcher = Path.Combine(dir.Path, "fizzline");
+        File.Copy(Launcher(), launcher);
+        var program = Path.Combine(dir.Path, "fizzline-game");
+        File.WriteAllText(program, "#!/bin/sh\necho \"tunables=$GLIBC_TUNABLES\"\n");
+        File.SetUnixFileMode(launcher, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        var run = ProgramRun.RunTool(launcher, [], new Dictionary<string, string?> { ["GLIBC_TUNABLES"] = before });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal($"tunables={expected}", run.Output.Trim());
+    }
+
     private static string Launcher()
     {
         for (var d = new DirectoryInfo(ProgramRun.Folder); d is not null; d = d.Parent)

@@ -16,6 +16,7 @@ internal static unsafe partial class QuietRuntime
 {
     private const string Switch = "FizzLine.QuietRuntime";
     private const string Variable = "DOTNET_EnableDiagnostics";
+    private const string Tunables = "GLIBC_TUNABLES";
 
     /// <summary>Call first thing: returns at once where nothing is to be done, and only on failure where it restarts.</summary>
     public static void Restart(string[] args)
@@ -29,6 +30,8 @@ internal static unsafe partial class QuietRuntime
         string[] argv = [program, .. hosted ? [Assembly.GetEntryAssembly()!.Location] : Array.Empty<string>(), .. args];
         var environment = Environment.GetEnvironmentVariables();
         environment[Variable] = "0";
+        // As the launcher does: big pages for the art's big blocks, unless the C library was told otherwise.
+        if (OperatingSystem.IsLinux() && !environment.Contains(Tunables)) environment[Tunables] = "glibc.malloc.hugetlb=1";
         string[] envp = [.. environment.Keys.Cast<string>().Select(k => $"{k}={environment[k]}")];
         RemoveOwnSocket();
         var strings = new List<nint>();
