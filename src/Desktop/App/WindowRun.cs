@@ -52,7 +52,6 @@ internal static class WindowRun
         if (options.CheckTexts) return TextCheck.Run(game.Content, game.Fonts, game.FontFile, Console.Out);
         var check = new SceneCheck(game.Scenes, options.Scene);
         if (check.Problems(wait: true) is { } early) throw new UserError(early);
-        game.Icon.GetAwaiter().GetResult().Apply();
         bool Locked() => options.Kiosk || ChildSettings.Kiosk(game.Director.Services.Prefs);
         GameWindow.Show(options.Fullscreen || Locked() || place?.Fullscreen == true, place is { } at ? (at.X, at.Y) : null);
 
@@ -87,6 +86,8 @@ internal static class WindowRun
         }
         if (stats is not null) observers.Add(stats);
         if (options is { ScreenshotEvery: double every, ScreenshotDir: string into }) observers.Add(new TimedShots(every, into, log.Notices));
+        // The taskbar reads the icon whenever it changes: it goes up once the first picture is on screen.
+        observers.Add(new IconAfterFirstFrame(game.Icon));
         int exit;
         using (GameWindow.CloseOnSignals()) exit = new GameLoop(director, system, painter, input, ahead, check, faults, observers).Run();
         if (placeFolder is not null) GameWindow.Place().Save(placeFolder, log);
