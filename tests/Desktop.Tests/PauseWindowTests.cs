@@ -44,6 +44,38 @@ public sealed partial class PauseWindowTests
         Assert.Equal("2", paused.Groups[1].Value);
     }
 
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("termination signal")]
+    public void A_paused_game_ends_at_once_when_its_window_is_closed_or_it_is_told_to_end(string how)
+    {
+        ProgramRun.NeedDisplay();
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("prefs.json"), """{ "popup": 100 }""");
+        var trace = dir.File("trace.jsonl");
+        using var game = ProgramRun.Start(["--data-dir", dir.Path, "--trace", trace, "--window", "1280x720", "--seed", "5"]);
+        try
+        {
+            using (var input = GateWindowTests.Until(() => FakeInput.ForWindow("FizzLine"), "the game's window to show"))
+            {
+                GateWindowTests.Until(() => GateWindowTests.Events(trace).Any(e => e.Kind == "load") ? (bool?)true : null, "the menu to load");
+                input.Focus();
+                Thread.Sleep(500);
+                input.TakeFocus();
+                Thread.Sleep(1500);
+                if (how == "close button") input.Close();
+                else ProgramRun.RunTool("kill", ["-TERM", $"{game.Id}"]);
+            }
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), $"the paused game did not end after its {how}");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+    }
+
     [Fact]
     public void The_demo_plays_on_when_its_window_loses_the_focus()
     {

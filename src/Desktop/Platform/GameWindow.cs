@@ -139,6 +139,8 @@ internal sealed class GameWindow : IDisposable
                 {
                     context.Cancel = true;
                     s_signalled = true;
+                    // A paused game sleeps in the window's events: the signal alone would not wake it.
+                    WindowExposure.AskToClose();
                 }));
             }
             catch (PlatformNotSupportedException)

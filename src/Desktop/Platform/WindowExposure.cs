@@ -16,8 +16,13 @@ internal sealed unsafe partial class WindowExposure : IDisposable
     private const int XEventSize = 192;
     private const short PollIn = 1;
 
+    private const int ClientMessage = 33;
+
     private readonly nint _display;
     private readonly Api _x;
+
+    // The window found, for a wake from another thread.
+    private static nint s_window;
 
     private WindowExposure(nint display, Api x)
     {
@@ -48,9 +53,48 @@ internal sealed unsafe partial class WindowExposure : IDisposable
         {
             x.SetErrorHandler(before);
         }
-        if (window != 0) return new WindowExposure(display, x);
+        if (window != 0)
+        {
+            s_window = window;
+            return new WindowExposure(display, x);
+        }
         x.CloseDisplay(display);
         return null;
+    }
+
+    /// <summary>
+    /// From any thread: asks the watched window to close, as its close button does, on a connection of
+    /// its own, which wakes a paused loop asleep in the window's events (a signal's end of the game).
+    /// Nothing where the window was never watched: a loop that never paused is not asleep.
+    /// </summary>
+    public static void AskToClose()
+    {
+        nint window = s_window;
+        if (window == 0 || !NativeLibrary.TryLoad(Library, out var lib)) return;
+        var x = new Api(lib);
+        nint display = x.OpenDisplay(null);
+        if (display == 0) return;
+        // An XClientMessageEvent: type, serial, send_event, display, window, message_type, format, data.
+        var e = stackalloc byte[XEventSize];
+        new Span<byte>(e, XEventSize).Clear();
+        *(int*)e = ClientMessage;
+        *(nint*)(e + 24) = display;
+        *(nint*)(e + 32) = window;
+        *(nint*)(e + 40) = x.InternAtom(display, "WM_PROTOCOLS", 0);
+        *(int*)(e + 48) = 32;
+        *(nint*)(e + 56) = x.InternAtom(display, "WM_DELETE_WINDOW", 0);
+        // A window gone meanwhile is no reason for Xlib to end the game.
+        var before = x.SetErrorHandler(&IgnoreError);
+        try
+        {
+            x.SendEvent(display, window, e);
+            x.Sync(display);
+        }
+        finally
+        {
+            x.SetErrorHandler(before);
+            x.CloseDisplay(display);
+        }
     }
 
     [UnmanagedCallersOnly]
@@ -151,8 +195,11 @@ internal sealed unsafe partial class WindowExposure : IDisposable
         private readonly delegate* unmanaged<nint, byte*, int> _next = (delegate* unmanaged<nint, byte*, int>)NativeLibrary.GetExport(lib, "XNextEvent");
         private readonly delegate* unmanaged<nint, int, int> _sync = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(lib, "XSync");
         private readonly delegate* unmanaged<nint, nint> _handler = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(lib, "XSetErrorHandler");
+        private readonly delegate* unmanaged<nint, nint, int, nint, byte*, int> _send =
+            (delegate* unmanaged<nint, nint, int, nint, byte*, int>)NativeLibrary.GetExport(lib, "XSendEvent");
 
         public void Sync(nint d) => _sync(d, 0);
+        public void SendEvent(nint d, nint w, byte* e) => _send(d, w, 0, 0, e);
         public nint SetErrorHandler(delegate* unmanaged<nint, nint, int> handler) => _handler((nint)handler);
         public void SetErrorHandler(nint handler) => _handler(handler);
 

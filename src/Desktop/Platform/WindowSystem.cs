@@ -138,7 +138,8 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
 
     private bool NeedsTheLoop(ScreenMetrics metrics, bool focused, ref bool minimised)
     {
-        if (ShouldClose || GameWindow.Metrics != metrics) return true;
+        // The close button pressed (anew: a locked window's stays pressed), or a signal, while asleep.
+        if (ShouldClose || GameWindow.Signalled || (GameWindow.CloseRequested && !_closeWas) || GameWindow.Metrics != metrics) return true;
         bool now = GameWindow.Minimised;
         if (now != minimised)
         {
