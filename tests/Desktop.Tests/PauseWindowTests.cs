@@ -44,10 +44,25 @@ public sealed partial class PauseWindowTests
         Assert.Equal("2", paused.Groups[1].Value);
     }
 
-    [Theory]
-    [InlineData("close button")]
-    [InlineData("termination signal")]
-    public void A_paused_game_ends_at_once_when_its_window_is_closed_or_it_is_told_to_end(string how)
+    [Fact]
+    public async Task A_paused_game_ends_at_once_when_its_window_is_closed_drawing_its_paused_picture_only_once()
+    {
+        ProgramRun.NeedDisplay();
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("prefs.json"), """{ "popup": 100 }""");
+        var trace = dir.File("trace.jsonl");
+        var run = Task.Run(() => ProgramRun.Run(["--data-dir", dir.Path, "--trace", trace, "--bench", "--window", "1280x720", "--seed", "5"]));
+        using (var input = Paused(trace))
+            input.Close();
+        var ended = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
+        Assert.True(ended == run, "the paused game did not end after its close button");
+        var result = await run;
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal("1", PausedFrames().Match(result.Output).Groups[1].Value);
+    }
+
+    [Fact]
+    public void A_paused_game_ends_at_once_when_it_is_sent_a_signal_to_end()
     {
         ProgramRun.NeedDisplay();
         using var dir = new TempFolder();
@@ -56,17 +71,9 @@ public sealed partial class PauseWindowTests
         using var game = ProgramRun.Start(["--data-dir", dir.Path, "--trace", trace, "--window", "1280x720", "--seed", "5"]);
         try
         {
-            using (var input = GateWindowTests.Until(() => FakeInput.ForWindow("FizzLine"), "the game's window to show"))
-            {
-                GateWindowTests.Until(() => GateWindowTests.Events(trace).Any(e => e.Kind == "load") ? (bool?)true : null, "the menu to load");
-                input.Focus();
-                Thread.Sleep(500);
-                input.TakeFocus();
-                Thread.Sleep(1500);
-                if (how == "close button") input.Close();
-                else ProgramRun.RunTool("kill", ["-TERM", $"{game.Id}"]);
-            }
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), $"the paused game did not end after its {how}");
+            using (Paused(trace))
+                ProgramRun.RunTool("kill", ["-TERM", $"{game.Id}"]);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), "the paused game did not end after its signal");
             Assert.Equal(0, game.ExitCode);
         }
         finally
@@ -74,6 +81,18 @@ public sealed partial class PauseWindowTests
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             game.WaitForExit();
         }
+    }
+
+    // The game's window once its menu shows and the focus has been taken away from it a while.
+    private static FakeInput Paused(string trace)
+    {
+        var input = GateWindowTests.Until(() => FakeInput.ForWindow("FizzLine"), "the game's window to show");
+        GateWindowTests.Until(() => GateWindowTests.Events(trace).Any(e => e.Kind == "load") ? (bool?)true : null, "the menu to load");
+        input.Focus();
+        Thread.Sleep(500);
+        input.TakeFocus();
+        Thread.Sleep(1500);
+        return input;
     }
 
     [Fact]

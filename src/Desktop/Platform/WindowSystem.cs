@@ -127,6 +127,8 @@ internal sealed class WindowSystem(SoundSystem sound, DesktopApplication app, bo
                 GameWindow.WaitForEvents();
                 if (_exposure?.Exposed() == true) break;
             }
+            // A close heard asleep is taken now: the loop then ends without drawing the paused picture again.
+            Lock(Kiosk());
         }
         finally
         {
