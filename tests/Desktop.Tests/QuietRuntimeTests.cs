@@ -29,6 +29,8 @@ public sealed class QuietRuntimeTests
         info.Environment.Remove("DOTNET_EnableDiagnostics");
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
         limit.CancelAfter(TimeSpan.FromSeconds(90));
+        // Processes killed before it leave their FIFOs in the temporary folder, and a process id comes round again.
+        var leftBefore = Directory.GetFileSystemEntries(Path.GetTempPath(), "clr-debug-pipe-*").ToHashSet();
         using var game = Process.Start(info)!;
         var output = game.StandardOutput.ReadToEndAsync(limit.Token);
         var error = game.StandardError.ReadToEndAsync(limit.Token);
@@ -44,7 +46,9 @@ public sealed class QuietRuntimeTests
         await game.WaitForExitAsync(limit.Token);
         Assert.True(socketSeen == !quiet, $"socket seen: {socketSeen?.ToString() ?? "never looked at in time"}");
         // Nor does either start leave the debugger's FIFOs behind in the temporary folder.
-        Assert.Empty(Directory.GetFileSystemEntries(Path.GetTempPath(), $"clr-debug-pipe-{game.Id}-*"));
+        var left = Directory.GetFileSystemEntries(Path.GetTempPath(), $"clr-debug-pipe-{game.Id}-*").ToHashSet();
+        left.ExceptWith(leftBefore);
+        Assert.Empty(left);
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await error}");
         Assert.StartsWith("monkey: 400 events", await output, StringComparison.Ordinal);
     }
