@@ -75,13 +75,18 @@ internal static class Run
     }
 
     /// <summary>The most memory the process has held so far (the kernel's high-water mark), in MiB; NaN once it is gone.</summary>
-    public static double PeakMiB(Process p)
+    public static double PeakMiB(Process p) => StatusMiB(p, "VmHWM:");
+
+    /// <summary>The memory the process holds now (resident), in MiB; NaN once it is gone.</summary>
+    public static double ResidentMiB(Process p) => StatusMiB(p, "VmRSS:");
+
+    private static double StatusMiB(Process p, string field)
     {
         try
         {
             foreach (var line in File.ReadLines($"/proc/{p.Id}/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return double.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024;
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return double.Parse(line[field.Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024;
         }
         catch (IOException) { }
         return double.NaN;

@@ -22,7 +22,7 @@ internal static class SoakGoal
         using var running = Run.Start(s.Game, s.GameArgs("--autoplay", "--laps", "100000", "--window", window), s.SilentSound);
         var until = Stopwatch.GetTimestamp() + (long)(minutes * 60.0 * Stopwatch.Frequency);
         while (Stopwatch.GetTimestamp() < until && !running.Process.WaitForExit(Every))
-            if (ResidentMiB(running.Process) is var now && double.IsFinite(now)) samples.Add((Stopwatch.GetTimestamp(), now));
+            if (Run.ResidentMiB(running.Process) is var now && double.IsFinite(now)) samples.Add((Stopwatch.GetTimestamp(), now));
         if (running.Process.HasExited) throw new InvalidOperationException($"the soak's game ended by itself:\n{running.End(TimeSpan.Zero).Error}");
         _ = Terminate(running.Process.Id, 15);
         var run = LaunchGoal.Check(running.End(TimeSpan.FromMinutes(1)));
@@ -39,19 +39,6 @@ internal static class SoakGoal
         return new Row($"resident memory over {minutes} min of lines in a {window} window (MiB: after the first line; at the end; most)",
             $"{Stats.F(first)}; {Stats.F(last)}; {Stats.F(most)} ({ends.Count} lines)", "-",
             $"{Growth(last)} ({Growth(most)} at most)", "< 5 %");
-    }
-
-    /// <summary>The process's resident memory now, in MiB; NaN once it is gone.</summary>
-    private static double ResidentMiB(Process p)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{p.Id}/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
-        }
-        catch (IOException) { }
-        return double.NaN;
     }
 
     [DllImport("libc.so.6", EntryPoint = "kill", SetLastError = true)]
