@@ -83,6 +83,52 @@ public sealed class ArtAheadTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.7f, 75)]   // the title's layout: a step above what shows, not half as big again
+    [InlineData(1.6f, 175)]  // placed bigger than the window's density
+    [InlineData(0.02f, 100)] // a scale near nothing grows in as it shows: its size to come is not known
+    [InlineData(null, 100)]  // not placed (swapped in by a behaviour): at the window's density
+    public void Art_is_first_made_a_step_above_the_largest_scale_its_scene_places_it_at(float? scale, int width)
+    {
+        var sprites = Directory.CreateDirectory(Path.Combine(_dir, "sprites", "one")).FullName;
+        File.WriteAllText(Path.Combine(sprites, "s.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="40"><circle cx="20" cy="20" r="15" fill="#3a7"/></svg>""");
+        var collection = new AssetCatalog(_dir).Collection("one")!;
+        using var workers = new BackgroundWorkers(1, e => Assert.Fail(e.Message));
+        var uploads = new TextureUploads();
+        using var art = new SpriteTextures(new AssetCatalog(_dir), new Quiet(), uploads, workers);
+        art.Forecast(1, []);
+        var scales = new Dictionary<(SpriteCollection, int), float>();
+        if (scale is { } s) scales[(collection, 0)] = s;
+
+        art.Want([(collection, 0)], soon: true, scales);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            art.Pump();
+            return uploads.Count == 1;
+        }, TimeSpan.FromSeconds(30)));
+        Assert.Equal(width, uploads.InOrder.Single().Width); // drawn 100 pixels wide at scale 1
+        uploads.Clear();
+    }
+
+    [Fact]
+    public void A_scene_gives_the_scale_its_file_places_a_sprite_at_and_a_template_none()
+    {
+        var loader = new SceneLoader(new AssetCatalog(Path.Combine(ProgramRun.Folder, "assets")), new BehaviourTypes());
+        var scene = loader.Parse("0-art.json", """
+            { "objects": [ { "name": "camera", "camera": {} },
+              { "name": "layout", "scale": [0.7, 0.7], "children": [
+                { "name": "small", "scale": [0.5, 0.5], "sprite": {"collection": "ui", "name": "spark"} },
+                { "name": "mirrored", "scale": [-0.9, 0.6], "sprite": {"collection": "ui", "name": "spark"} } ] },
+              { "name": "spawned", "template": true, "scale": [0.1, 0.1], "sprite": {"collection": "ui", "name": "hand"} } ] }
+            """, 0);
+        var (sprites, scales) = SceneArt.Of(scene, []);
+        var ui = scene.Roots[1].Children[0].Get<Sprite>()!.Collection;
+        Assert.Equal(0.63f, scales[(ui, ui.Names.ToList().IndexOf("spark"))], 3); // the larger of the two, through the layout
+        Assert.Equal(1f, scales[(ui, ui.Names.ToList().IndexOf("hand"))]);      // where it is spawned decides
+        Assert.Equal(ui.Names.Count, sprites.Count);                    // every sprite of the collection is wanted
+    }
+
+    [Theory]
     [InlineData(0x8C2F2A14u, -1, true)]  // the gate's shade: one colour throughout
     [InlineData(0u, -1, true)]           // nothing but clear
     [InlineData(0x8C2F2A14u, 0, false)]  // the first pixel off

@@ -30,6 +30,7 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
     private readonly List<ScenePlan> _next = new(8);
     private readonly List<GameObject> _survivors = new(8);
     private HashSet<(SpriteCollection, int)> _sprites = [];
+    private readonly Dictionary<(SpriteCollection, int), float> _scales = [];
     private HashSet<string> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<int> _sizes = new(16);
 
@@ -78,6 +79,15 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
         if (PieceAlong() is { } along) _next.Add(along);
 
         _sprites = new HashSet<(SpriteCollection, int)>(_current.Sprites.Concat(_next.SelectMany(p => p.Sprites)));
+        // A sprite is made once for all the scenes that may show it: as big as the biggest of them places it.
+        // What a scene may show unplaced (swapped in, spawned) has no scale there: made at full size.
+        _scales.Clear();
+        foreach (var plan in _next.Prepend(_current))
+            foreach (var key in plan.Sprites)
+            {
+                float scale = plan.Scales.TryGetValue(key, out float placed) ? placed : 1;
+                if (!_scales.TryGetValue(key, out float had) || scale > had) _scales[key] = scale;
+            }
         if (paused is { } symbol) _sprites.Add((symbol.Collection, symbol.Id));
         _clips = new HashSet<string>(_current.Clips.Concat(_next.SelectMany(p => p.Clips)), StringComparer.Ordinal);
     }
@@ -87,8 +97,8 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
         // Something that came to outlive loads since the scene loaded is planned for too.
         if (!SameSurvivors(d.Survivors)) Plan(d);
         var current = _current!;
-        art.Want(current.Sprites, soon: true);
-        for (int i = 0; i < _next.Count; i++) art.Want(_next[i].Sprites, soon: false);
+        art.Want(current.Sprites, soon: true, _scales);
+        for (int i = 0; i < _next.Count; i++) art.Want(_next[i].Sprites, soon: false, _scales);
         art.KeepOnly(_sprites);
 
         // Sizes at the density of now: the window may have been resized since the load.
@@ -112,7 +122,7 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
 
     private ScenePlan? PieceAlong()
     {
-        try { return _along ??= scenes.Piece(Buddy.Piece) is { } piece ? ScenePlan.Of(piece, []) : null; }
+        try { return _along ??= scenes.Piece(Buddy.Piece) is { } piece ? ScenePlan.Of(piece, [], placed: false) : null; }
         catch (SceneLoadException) { return null; } // told where the buddy is spawned
     }
 

@@ -5,12 +5,17 @@ namespace FizzLine.Desktop.Ahead;
 
 /// <summary>
 /// What a scene will ask of the desktop: the sprites it may show (every sprite of each collection
-/// its objects, templates and particles use), how tall its texts are in world units, and its clips.
+/// its objects, templates and particles use) and the largest scale it places each at, how tall its
+/// texts are in world units, and its clips.
 /// </summary>
-internal sealed record ScenePlan(List<(SpriteCollection, int)> Sprites, List<float> TextHeights, List<string> Clips)
+internal sealed record ScenePlan(List<(SpriteCollection, int)> Sprites, Dictionary<(SpriteCollection, int), float> Scales,
+    List<float> TextHeights, List<string> Clips)
 {
-    /// <summary>The plan of a scene as its file has it (and of the objects that outlive loads, when given).</summary>
-    public static ScenePlan Of(SceneDefinition scene, IEnumerable<GameObject> survivors)
+    /// <summary>
+    /// The plan of a scene as its file has it (and of the objects that outlive loads, when given); a
+    /// piece's objects are not placed yet, so its plan gives no scales.
+    /// </summary>
+    public static ScenePlan Of(SceneDefinition scene, IEnumerable<GameObject> survivors, bool placed = true)
     {
         var heights = new List<float>();
         var clips = new List<string>();
@@ -20,7 +25,8 @@ internal sealed record ScenePlan(List<(SpriteCollection, int)> Sprites, List<flo
                 if (c is TextMesh t) heights.Add(t.Size * Placement.From(o.World).Scale.Y);
                 else if (c is AudioSource { Clip.Length: > 0 } a && !a.Loop) clips.Add(a.Clip);
             }
-        return new ScenePlan(SceneArt.Of(scene, survivors), heights, clips);
+        var (sprites, scales) = SceneArt.Of(scene, survivors, placed);
+        return new ScenePlan(sprites, scales, heights, clips);
     }
 
     /// <summary>Adds the font sizes its texts need at a raster density to a set, in the order <see cref="FontSizes"/> gives them.</summary>

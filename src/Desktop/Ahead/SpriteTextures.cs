@@ -19,6 +19,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     private const float ResizeBand = 1.2f;     // window density change that asks for new rasters
     private const float GrowBand = 1.25f;      // drawn this much bigger than rasterised: rasterise bigger
     private const float FactorStep = 0.5f;
+    private const float FitStep = 0.25f;      // the steps of a first raster's size, by the scale it is placed at
     private const float MaxFactor = 3f;
     private const double ResizeSettle = 0.25; // seconds a new window size holds before art is redone
 
@@ -82,27 +83,60 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     /// Before the window opens: the density the window is expected to need, and the sprites to start
     /// rasterising for it at once (the first frame waits for them instead of redoing them).
     /// </summary>
-    public void Forecast(float density, IEnumerable<(SpriteCollection Collection, int Id)> sprites)
+    public void Forecast(float density, IEnumerable<(SpriteCollection Collection, int Id)> sprites,
+        IReadOnlyDictionary<(SpriteCollection, int), float>? scales = null)
     {
         _density = density;
         foreach (var key in sprites)
-            if (SpriteRasterFor(key) is { Loaded: false, Failed: false, Busy: false } e) Request(e, RasterScheduler.When.Now);
+            if (SpriteRasterFor(key) is { Loaded: false, Failed: false, Busy: false } e)
+            {
+                e.Factor = FactorFor(key, scales);
+                Request(e, RasterScheduler.When.Now);
+            }
+    }
+
+    /// <summary>
+    /// How big a sprite is first rasterised: a step above the largest scale its scene places it at, so
+    /// the title's backdrop, laid out at 0.7, is not made half as big again as it shows. A sprite with
+    /// no scale known (swapped in by a behaviour, spawned from a template) is made at the window's density.
+    /// </summary>
+    internal static float FactorFor((SpriteCollection, int) key, IReadOnlyDictionary<(SpriteCollection, int), float>? scales)
+    {
+        // A scale near nothing is art that grows in as it shows: its size to come is not known.
+        if (scales is null || !scales.TryGetValue(key, out float scale) || scale < 0.05f) return 1;
+        return Math.Clamp(MathF.Ceiling(scale / FitStep) * FitStep, FitStep, MaxFactor);
     }
 
     /// <summary>Has these sprites rasterised in the background, in this order, so they are ready when they show.</summary>
-    public void Want(IEnumerable<(SpriteCollection Collection, int Id)> sprites, bool soon)
+    public void Want(IEnumerable<(SpriteCollection Collection, int Id)> sprites, bool soon,
+        IReadOnlyDictionary<(SpriteCollection, int), float>? scales = null)
     {
         // A scene's plan is a list: gone through by index, as a foreach over the interface allocated.
         if (sprites is List<(SpriteCollection, int)> list)
-            for (int i = 0; i < list.Count; i++) Want(list[i], soon);
+            for (int i = 0; i < list.Count; i++) Want(list[i], soon, scales);
         else
-            foreach (var key in sprites) Want(key, soon);
+            foreach (var key in sprites) Want(key, soon, scales);
     }
 
-    private void Want((SpriteCollection Collection, int Id) key, bool soon)
+    private void Want((SpriteCollection Collection, int Id) key, bool soon, IReadOnlyDictionary<(SpriteCollection, int), float>? scales)
     {
-        if (SpriteRasterFor(key) is not { Loaded: false, Failed: false } e) return;
-        if (!e.Busy) Request(e, soon ? RasterScheduler.When.Soon : RasterScheduler.When.Later);
+        if (SpriteRasterFor(key) is not { Failed: false } e) return;
+        float factor = FactorFor(key, scales);
+        if (e.Loaded)
+        {
+            // Had smaller for a scene before, and placed bigger by one to come: made again ahead.
+            if (factor > e.Factor * GrowBand && !e.Busy)
+            {
+                e.Factor = factor;
+                Request(e, soon ? RasterScheduler.When.Soon : RasterScheduler.When.Later);
+            }
+            return;
+        }
+        if (!e.Busy)
+        {
+            e.Factor = factor;
+            Request(e, soon ? RasterScheduler.When.Soon : RasterScheduler.When.Later);
+        }
         else if (soon)
         {
             // Made ahead for a scene that is now on screen: it goes up before the art of the scenes after it.

@@ -90,8 +90,8 @@ internal sealed class StartUp : IDisposable
         {
             var scene = scenes.Get(_options.Scene);
             var size = _size.Task.GetAwaiter().GetResult();
-            var (density, sprites) = FirstSight.Of(scene, size.Width, size.Height);
-            made.Art.Forecast(density, sprites);
+            var (density, sprites, scales) = FirstSight.Of(scene, size.Width, size.Height);
+            made.Art.Forecast(density, sprites, scales);
             var plan = ScenePlan.Of(scene, []);
             made.Fonts.Want(plan.FontSizes(density), soon: true);
             sound.Prepare(plan.Clips, workers);
