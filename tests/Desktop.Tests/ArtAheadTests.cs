@@ -1,3 +1,4 @@
+using FizzLine.Desktop.Ahead;
 using FizzLine.Desktop.Drawing;
 using FizzLine.Desktop.Platform;
 using FizzLine.Engine;
@@ -126,6 +127,24 @@ public sealed class ArtAheadTests : IDisposable
         Assert.Equal(0.63f, scales[(ui, ui.Names.ToList().IndexOf("spark"))], 3); // the larger of the two, through the layout
         Assert.Equal(1f, scales[(ui, ui.Names.ToList().IndexOf("hand"))]);      // where it is spawned decides
         Assert.Equal(ui.Names.Count, sprites.Count);                    // every sprite of the collection is wanted
+    }
+
+    [Fact]
+    public void The_first_frame_forecasts_the_art_in_sight_and_leaves_what_waits_beside_the_view()
+    {
+        var loader = new SceneLoader(new AssetCatalog(Path.Combine(ProgramRun.Folder, "assets")), new BehaviourTypes());
+        var scene = loader.Parse("0-sight.json", """
+            { "objects": [ { "name": "camera", "camera": {"size": 3.5} },
+              { "name": "layout", "scale": [0.7, 0.7], "children": [
+                { "name": "seen", "position": [7, 0], "sprite": {"collection": "ui", "name": "star"} },
+                { "name": "waiting", "position": [30, 0], "sprite": {"collection": "ui", "name": "heart"} },
+                { "name": "hidden", "position": [0, 0], "sprite": {"collection": "ui", "name": "home", "color": [1, 1, 1, 0]} } ] } ] }
+            """, 0);
+        var (density, sprites, scales) = FirstSight.Of(scene, 1280, 720);
+        var ui = scene.Roots[1].Children[0].Get<Sprite>()!.Collection;
+        Assert.Equal(720 / 7f / SpriteCollection.PixelsPerUnit, density, 4);
+        Assert.Equal(["star"], sprites.Select(k => ui.Names[k.Item2]));
+        Assert.Equal(0.7f, scales.Single().Value, 4);
     }
 
     [Theory]

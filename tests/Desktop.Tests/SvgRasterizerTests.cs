@@ -45,6 +45,30 @@ public sealed class SvgRasterizerTests
         Assert.Equal((0x00, 0xFF), (blue[0], blue[2]));
     }
 
+    [Fact]
+    public void A_big_raster_drawn_in_bands_at_once_is_the_raster_drawn_whole_but_for_a_few_edge_pixels_at_the_seams()
+    {
+        // The title's backdrop at the size a 1280x720 window makes it: gradients, curves and edges across every seam.
+        using var svg = new SKSvg();
+        var picture = svg.Load(Path.Combine(ProgramRun.Folder, "assets", "sprites", "menu", "bg.svg"))!;
+        const int width = 1372, height = 772;
+        Assert.Equal(4, SvgRasterizer.Bands(width, height));
+        using var whole = SvgRasterizer.Draw(picture, width, height, bands: 1);
+        using var banded = SvgRasterizer.Draw(picture, width, height, bands: 4);
+        var a = whole.Bytes;
+        var b = banded.Bytes;
+        int off = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (Math.Abs(a[i] - b[i]) <= 1) continue;
+            off++;
+            int row = i / (4 * width);
+            Assert.InRange(row % 208, 0, 207);
+            Assert.True(Math.Min(row % 208, 208 - row % 208) <= 8, $"row {row} differs, away from any seam");
+        }
+        Assert.InRange(off, 0, a.Length / 10_000); // a few hundred channel values of four million
+    }
+
     private static void Write(string file, string fill, DateTime written)
     {
         File.WriteAllText(file, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\"><rect width=\"4\" height=\"4\" fill=\"{fill}\"/></svg>");

@@ -17,15 +17,14 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
     PlaySymbol? paused)
 {
     private readonly Dictionary<int, ScenePlan> _plans = [];
-    // A new scene's own first frames carry its load: what comes after it is asked for a few frames on.
-    private const int FramesIn = 3;
 
     private readonly List<int> _unread = [];
     private ScenePlan? _along;
     private (SceneDefinition?, double) _scene;
-    private int _framesIn;
-    // What the scene on screen and the ones after it need, looked up as the scene loads and asked for
-    // a few frames on: made then, these lookups were garbage in a frame in which nothing happened.
+    private bool _asked;
+    private bool _shownBefore;
+    // What the scene on screen and the ones after it need, looked up and asked for in the frame the
+    // scene loads: asked for a few frames on, the requests were garbage in a frame in which nothing happened.
     private ScenePlan? _current;
     private readonly List<ScenePlan> _next = new(8);
     private readonly List<GameObject> _survivors = new(8);
@@ -34,19 +33,29 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
     private HashSet<string> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<int> _sizes = new(16);
 
-    /// <summary>Once a frame, on the window's thread: asks for what the scenes after this one need, a few frames into it.</summary>
+    /// <summary>Once a frame, on the window's thread: asks for what the scenes after this one need, as it loads.</summary>
     public void Ask(Director d)
     {
         if (d.Scene is null) return;
         if ((d.Scene, d.SceneStartTime) != _scene)
         {
             _scene = (d.Scene, d.SceneStartTime);
-            _framesIn = 0;
-            Plan(d);
+            _asked = false;
+            // The run's first picture is on screen 3 ms sooner with all this a frame later (no frame of it is measured as quiet).
+            if (!_shownBefore)
+            {
+                _shownBefore = true;
+                return;
+            }
         }
-        if (_framesIn < FramesIn && ++_framesIn == FramesIn) Prepare(d);
+        if (!_asked)
+        {
+            _asked = true;
+            Plan(d);
+            Prepare(d);
+        }
         // The first scene shows before the others are read: it makes their things ahead once they are.
-        else if (_framesIn == FramesIn && _unread.Count > 0 && AllRead())
+        else if (_unread.Count > 0 && AllRead())
         {
             Plan(d);
             Prepare(d);

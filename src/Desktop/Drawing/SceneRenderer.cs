@@ -42,7 +42,8 @@ internal sealed class SceneRenderer(Canvas canvas, SpriteTextures textures, Text
         _needed.Clear();
         for (int i = 0; i < _count; i++)
         {
-            if (_items[i].Source is Sprite s) _needed.Add((s.Collection, s.SpriteId));
+            // Out of sight (the quit dialog waiting beside the view) it is not drawn, and its texture goes up in the background.
+            if (_items[i].Source is Sprite s) { if (InSight(s, view, _items[i].Dip)) _needed.Add((s.Collection, s.SpriteId)); }
             else if (_items[i].Source is ParticleGroup { System.Collection: { } c } g) _needed.Add((c, g.System.SpriteId));
         }
         textures.Prepare(_needed);
@@ -129,13 +130,22 @@ internal sealed class SceneRenderer(Canvas canvas, SpriteTextures textures, Text
         canvas.EndClip();
     }
 
+    // Whether a sprite is drawn at all this frame: big enough to see, and touching the view.
+    private static bool InSight(Sprite s, in WorldView view, in Dip dip) => InSight(s, view, dip, out _, out _, out _);
+
+    private static bool InSight(Sprite s, in WorldView view, in Dip dip, out Placement place, out Vector2 size, out Vector2 at)
+    {
+        place = Placement.From(s.GameObject.World);
+        size = s.Size * place.Scale * (view.PixelsPerUnit * dip.Scale);
+        at = default;
+        if (size.X < 0.25f || size.Y < 0.25f) return false;
+        at = dip.Apply(view.ToScreen(place.Position));
+        return view.Touches(at, size.Length());
+    }
+
     private void DrawSprite(Sprite s, in WorldView view, in Dip dip, bool beside = false)
     {
-        var place = Placement.From(s.GameObject.World);
-        var size = s.Size * place.Scale * (view.PixelsPerUnit * dip.Scale);
-        if (size.X < 0.25f || size.Y < 0.25f) return;
-        var at = dip.Apply(view.ToScreen(place.Position));
-        if (!view.Touches(at, size.Length())) return;
+        if (!InSight(s, view, dip, out var place, out var size, out var at)) return;
         float share = view.ShareInView(at, size, place.Origin(s.Pivot, size), place.AngleDegrees);
         if (beside && share <= 0 && s.Backdrop == Backdrop.None) return;
         if (textures.Get(s.Collection, s.SpriteId, MathF.Max(place.Scale.X, place.Scale.Y)) is not { } tex) return;

@@ -75,18 +75,48 @@ internal static class SvgRasterizer
         }
     }
 
+    // A big raster is drawn in bands on several threads: drawn whole, the title's backdrop alone held up
+    // the first frame by some 20 ms, while the window was open and every other sprite was ready.
+    private const int BandPixels = 256 * 1024;
+    private const int MostBands = 4;
+
     /// <summary>The picture stretched over a new bitmap of width x height pixels.</summary>
-    internal static SKBitmap Draw(SKPicture picture, int width, int height)
+    internal static SKBitmap Draw(SKPicture picture, int width, int height) => Draw(picture, width, height, Bands(width, height));
+
+    /// <summary>
+    /// How many bands a raster of this size is drawn in: by its size alone, so that a sprite's pixels
+    /// are the same on every machine (where a seam crosses a curve, a few edge pixels are not quite
+    /// those of the raster drawn whole).
+    /// </summary>
+    internal static int Bands(int width, int height) => (int)Math.Clamp((long)width * height / BandPixels, 1, MostBands);
+
+    /// <summary>The picture stretched over a new bitmap, drawn in this many bands of rows at once.</summary>
+    internal static SKBitmap Draw(SKPicture picture, int width, int height, int bands)
     {
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bitmap);
+        // Bands start on rows a multiple of 16 apart: gradients are dithered by a pattern laid on the
+        // band's own rows, and it then falls on the picture's rows as it would drawn whole.
+        int rows = (height + 16 * bands - 1) / (16 * bands) * 16;
+        if (bands <= 1) DrawRows(picture, bitmap, 0, height);
+        else Parallel.For(0, bands, b => DrawRows(picture, bitmap, b * rows, Math.Min(height, (b + 1) * rows)));
+        return bitmap;
+    }
+
+    // The rows [top, bottom) of the whole picture, drawn into the bitmap's own pixels (a picture is only read as it draws).
+    private static void DrawRows(SKPicture picture, SKBitmap bitmap, int top, int bottom)
+    {
+        if (bottom <= top) return;
+        using var band = new SKBitmap();
+        band.InstallPixels(new SKImageInfo(bitmap.Width, bottom - top, SKColorType.Rgba8888, SKAlphaType.Premul),
+            bitmap.GetPixels() + top * bitmap.RowBytes, bitmap.RowBytes);
+        using var canvas = new SKCanvas(band);
         canvas.Clear(SKColors.Transparent);
+        canvas.Translate(0, -top);
         var r = picture.CullRect;
-        canvas.Scale(width / r.Width, height / r.Height);
+        canvas.Scale(bitmap.Width / r.Width, bitmap.Height / r.Height);
         canvas.Translate(-r.Left, -r.Top);
         canvas.DrawPicture(picture);
         canvas.Flush();
-        return bitmap;
     }
 
     // Reading an SVG makes a few megabytes of short-lived objects, and collecting them while they
