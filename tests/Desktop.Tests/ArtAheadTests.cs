@@ -83,6 +83,41 @@ public sealed class ArtAheadTests : IDisposable
         uploads.Clear();
     }
 
+    [Fact]
+    public void Art_asked_for_again_bigger_queues_the_sprite_s_own_job_again_and_allocates_nothing()
+    {
+        var sprites = Directory.CreateDirectory(Path.Combine(_dir, "sprites", "grow")).FullName;
+        File.WriteAllText(Path.Combine(sprites, "s.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="40"><circle cx="20" cy="20" r="15" fill="#3a7"/></svg>""");
+        using var workers = new BackgroundWorkers(1, e => Assert.Fail(e.Message));
+        using var scheduler = new RasterScheduler(workers);
+        var sprite = new SpriteRaster("grow/s", Path.Combine(sprites, "s.svg"), new System.Numerics.Vector2(40, 40));
+        RasterScheduler.Raster Landed()
+        {
+            RasterScheduler.Raster r = default;
+            Assert.True(SpinWait.SpinUntil(() => scheduler.TryTake(out r), TimeSpan.FromSeconds(30)));
+            return r;
+        }
+
+        scheduler.Request(sprite, (40, 40), RasterScheduler.When.Soon);
+        Landed().Bitmap!.Dispose();
+        Assert.True(sprite.Pending!.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
+
+        // Drawn bigger as it grows on screen, twice in a row before the worker gets to it: one raster, the newest.
+        workers.Hold(); // the worker takes its job only after both
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scheduler.Request(sprite, (60, 60), RasterScheduler.When.Soon);
+        scheduler.Request(sprite, (80, 80), RasterScheduler.When.Soon);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        workers.Go();
+        var r = Landed();
+        Assert.Equal((80, sprite.Generation), (r.Bitmap!.Width, r.Generation));
+        r.Bitmap.Dispose();
+        Assert.True(sprite.Pending!.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
+        Thread.Sleep(50);
+        Assert.False(scheduler.TryTake(out _));
+    }
+
     [Theory]
     [InlineData(0.7f, 75)]   // the title's layout: a step above what shows, not half as big again
     [InlineData(1.6f, 175)]  // placed bigger than the window's density

@@ -46,41 +46,86 @@ internal sealed class RasterScheduler(BackgroundWorkers? workers) : IDisposable
     /// <summary>A finished raster, on the window's thread.</summary>
     public bool TryTake(out Raster raster) => _done.TryDequeue(out raster);
 
-    /// <summary>On the window's thread: asks for a raster of this size, dropping whatever was under way for the sprite.</summary>
+    /// <summary>
+    /// On the window's thread: asks for a raster of this size, dropping whatever was under way for the
+    /// sprite. The sprite's one job is queued again, not a new one: art remade bigger as it grows on
+    /// screen costs the frame that asks for it nothing.
+    /// </summary>
     public void Request(SpriteRaster e, (int W, int H) size, When when)
     {
         Drop(e); // a raster of another size gives way to this one
-        int generation = ++e.Generation;
+        e.Generation++;
         e.Soon = when != When.Later;
         e.PendingSize = size;
-        void Job(bool ahead)
+        var job = e.Job ??= new RasterJob(this, e);
+        bool ahead = when != When.Now && workers is not null;
+        job.Ask(ahead);
+        e.Pending = job.Finished;
+        if (ahead) workers!.Run(job.Run, soon: when == When.Soon);
+        else ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
+    }
+
+    /// <summary>
+    /// A sprite's raster job, made once and queued for each request: it makes the raster of the
+    /// latest request, once however often it was queued, and skips work taken over or dropped.
+    /// </summary>
+    internal sealed class RasterJob : IThreadPoolWorkItem
+    {
+        private readonly RasterScheduler _scheduler;
+        private readonly SpriteRaster _sprite;
+        private int _asked;     // the request last asked for (its generation)
+        private int _claimed;   // the request whose run has begun
+        private volatile bool _ahead;
+
+        public RasterJob(RasterScheduler scheduler, SpriteRaster sprite)
         {
-            // Work that was taken over (drawn now) or dropped (no longer near) is skipped; a frame that
-            // needs the sprite while its work waits for room rasterises it itself.
-            if (e.Generation != generation) return;
-            long held = ahead ? Hold(4L * size.W * size.H, e, generation) : 0;
-            if (e.Generation != generation)
-            {
-                Let(held);
-                return;
-            }
-            e.Started = generation;
-            var (bitmap, problem) = Rasterize(e, size);
-            if (bitmap is null) held = Let(held);
-            _done.Enqueue(new Raster(e, generation, bitmap, problem, held));
+            _scheduler = scheduler;
+            _sprite = sprite;
+            Run = Execute;
         }
-        if (when == When.Now || workers is null)
+
+        /// <summary>The job as the workers take it (one delegate for all its runs).</summary>
+        public Action Run { get; }
+
+        /// <summary>Set when the latest request's raster has landed, or been given up.</summary>
+        public ManualResetEventSlim Finished { get; } = new(initialState: false);
+
+        /// <summary>On the window's thread, after the generation is counted: the request to make next.</summary>
+        public void Ask(bool ahead)
         {
-            e.Pending = Task.Run(() => Job(ahead: false));
+            Finished.Reset();
+            _ahead = ahead;
+            Volatile.Write(ref _asked, _sprite.Generation);
+        }
+
+        public void Execute()
+        {
+            int generation = Volatile.Read(ref _asked);
+            // Queued again for a newer request before this run began: one run makes it, the other skips.
+            if (Interlocked.Exchange(ref _claimed, generation) == generation) return;
+            try { _scheduler.Make(_sprite, generation, _sprite.PendingSize, _ahead); }
+            finally
+            {
+                if (Volatile.Read(ref _asked) == generation) Finished.Set();
+            }
+        }
+    }
+
+    // On a background thread: work that was taken over (drawn now) or dropped (no longer near) is
+    // skipped; a frame that needs the sprite while its work waits for room rasterises it itself.
+    private void Make(SpriteRaster e, int generation, (int W, int H) size, bool ahead)
+    {
+        if (e.Generation != generation) return;
+        long held = ahead ? Hold(4L * size.W * size.H, e, generation) : 0;
+        if (e.Generation != generation)
+        {
+            Let(held);
             return;
         }
-        var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        e.Pending = finished.Task;
-        workers.Run(() =>
-        {
-            try { Job(ahead: true); }
-            finally { finished.SetResult(); }
-        }, soon: when == When.Soon);
+        e.Started = generation;
+        var (bitmap, problem) = Rasterize(e, size);
+        if (bitmap is null) held = Let(held);
+        _done.Enqueue(new Raster(e, generation, bitmap, problem, held));
     }
 
     /// <summary>

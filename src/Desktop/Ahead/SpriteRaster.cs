@@ -28,8 +28,11 @@ internal sealed class SpriteRaster(string name, string? file, Vector2 designSize
     /// <summary>How much bigger than the window's density it is rasterised, for art drawn scaled up.</summary>
     public float Factor = 1;
 
-    /// <summary>The raster under way in the background (done when its task is), and its size.</summary>
-    public Task? Pending;
+    /// <summary>The raster under way in the background (set when it is done), and its size.</summary>
+    public ManualResetEventSlim? Pending;
+
+    /// <summary>The sprite's one raster job, queued again for each request.</summary>
+    public RasterScheduler.RasterJob? Job;
 
     /// <summary>Size in pixels of the pending raster.</summary>
     public (int W, int H) PendingSize;

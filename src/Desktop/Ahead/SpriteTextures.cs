@@ -27,7 +27,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     private readonly RasterScheduler _scheduler = new(workers);
     private readonly List<(SpriteCollection, int)> _one = [default];
     private readonly List<SpriteRaster> _missing = [];
-    private readonly List<Task> _waiting = [];
+    private readonly List<ManualResetEventSlim> _waiting = [];
     // Textures let go of, given back some megabytes a frame: a scene's worth at once held up its third frame 6 ms.
     private readonly Queue<Texture2D> _releasing = new();
     private const long ReleasedBytesPerFrame = 24L << 20;
@@ -168,7 +168,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         {
             if (SpriteRasterFor(sprites[i]) is not { Loaded: false, Failed: false } e || _missing.Contains(e)) continue;
             if (e.Uploading is { } u) uploads.Finish(u);
-            else if (e.Pending is { } task && e.Started == e.Generation && e.PendingSize == Size(e)) _waiting.Add(task);
+            else if (e.Pending is { } done && e.Started == e.Generation && e.PendingSize == Size(e)) _waiting.Add(done);
             else _missing.Add(e);
         }
         if (_missing.Count == 0 && _waiting.Count == 0) return;
@@ -177,8 +177,8 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         // the slowest raster, and the others' textures are made in that time instead of after it.
         while (_waiting.Count > 0)
         {
-            Task.WaitAny([.. _waiting]);
-            _waiting.RemoveAll(static t => t.IsCompleted);
+            _waiting[0].Wait(2);
+            _waiting.RemoveAll(static t => t.IsSet);
             Land();
             for (int i = 0; i < sprites.Count; i++)
                 if (SpriteRasterFor(sprites[i]) is { Uploading: { } u }) uploads.Finish(u);
