@@ -123,7 +123,9 @@ internal sealed class RasterScheduler(BackgroundWorkers? workers) : IDisposable
             return;
         }
         e.Started = generation;
-        var (bitmap, problem) = Rasterize(e, size);
+        // Art made ahead is drawn on its low-priority worker alone: in bands it went to the thread pool,
+        // whose threads take the processor from the frame as the software renderer paints it.
+        var (bitmap, problem) = Rasterize(e, size, now: !ahead);
         if (bitmap is null) held = Let(held);
         _done.Enqueue(new Raster(e, generation, bitmap, problem, held));
     }
@@ -178,9 +180,9 @@ internal sealed class RasterScheduler(BackgroundWorkers? workers) : IDisposable
         e.Uploading = null;
     }
 
-    private static (SKBitmap?, string?) Rasterize(SpriteRaster e, (int W, int H) size)
+    private static (SKBitmap?, string?) Rasterize(SpriteRaster e, (int W, int H) size, bool now = true)
     {
-        var bitmap = SvgRasterizer.Rasterize(e.File!, size.W, size.H, out var problem);
+        var bitmap = SvgRasterizer.Rasterize(e.File!, size.W, size.H, out var problem, now);
         return (bitmap is null ? null : OnePixelIfFlat(bitmap), problem);
     }
 

@@ -177,7 +177,8 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         // the slowest raster, and the others' textures are made in that time instead of after it.
         while (_waiting.Count > 0)
         {
-            _waiting[0].Wait(2);
+            // Polled, not waited on: an event's first wait makes its lock, garbage in the frame.
+            if (!_waiting[0].IsSet) Thread.Sleep(1);
             _waiting.RemoveAll(static t => t.IsSet);
             Land();
             for (int i = 0; i < sprites.Count; i++)

@@ -52,8 +52,11 @@ internal static class SvgRasterizer
         return problem;
     }
 
-    /// <summary>The file drawn into a bitmap of width x height pixels, or null (and why) when it cannot be drawn.</summary>
-    public static SKBitmap? Rasterize(string file, int width, int height, out string? problem)
+    /// <summary>
+    /// The file drawn into a bitmap of width x height pixels, or null (and why) when it cannot be drawn;
+    /// wanted now, a big one is drawn in bands on the thread pool, else all on the calling thread.
+    /// </summary>
+    public static SKBitmap? Rasterize(string file, int width, int height, out string? problem, bool now = true)
     {
         problem = null;
         try
@@ -64,7 +67,8 @@ internal static class SvgRasterizer
                 problem = "holds no drawable picture";
                 return null;
             }
-            return Draw(picture, Math.Clamp(width, 1, MaxSide), Math.Clamp(height, 1, MaxSide));
+            int w = Math.Clamp(width, 1, MaxSide), h = Math.Clamp(height, 1, MaxSide);
+            return Draw(picture, w, h, now ? Bands(w, h) : 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException
                                       or InvalidOperationException or ArgumentException or FormatException or NullReferenceException)
