@@ -13,9 +13,8 @@ public sealed partial class PauseWindowTests
         Skips.Unless(File.Exists("/usr/lib/x86_64-linux-gnu/libXtst.so.6") || File.Exists("/usr/lib/libXtst.so.6"),
             "the X test extension's client library (libXtst6) is not installed, so no pointer can be moved for the game");
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File("prefs.json"), """{ "popup": 100 }""");
-        var trace = dir.File("trace.jsonl");
-        var run = Task.Run(() => ProgramRun.Run(["--data-dir", dir.Path, "--trace", trace, "--bench", "--window", "1280x720", "--seed", "5"]));
+        var (trace, args) = TitleScreen(dir, "--bench");
+        var run = Task.Run(() => ProgramRun.Run(args));
         using (var input = GateWindowTests.Until(() => FakeInput.ForWindow("FizzLine"), "the game's window to show"))
         {
             GateWindowTests.Until(() => GateWindowTests.Events(trace).Any(e => e.Kind == "load") ? (bool?)true : null, "the menu to load");
@@ -49,9 +48,8 @@ public sealed partial class PauseWindowTests
     {
         ProgramRun.NeedDisplay();
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File("prefs.json"), """{ "popup": 100 }""");
-        var trace = dir.File("trace.jsonl");
-        var run = Task.Run(() => ProgramRun.Run(["--data-dir", dir.Path, "--trace", trace, "--bench", "--window", "1280x720", "--seed", "5"]));
+        var (trace, args) = TitleScreen(dir, "--bench");
+        var run = Task.Run(() => ProgramRun.Run(args));
         using (var input = Paused(trace))
             input.Close();
         var ended = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
@@ -66,9 +64,8 @@ public sealed partial class PauseWindowTests
     {
         ProgramRun.NeedDisplay();
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File("prefs.json"), """{ "popup": 100 }""");
-        var trace = dir.File("trace.jsonl");
-        using var game = ProgramRun.Start(["--data-dir", dir.Path, "--trace", trace, "--window", "1280x720", "--seed", "5"]);
+        var (trace, args) = TitleScreen(dir);
+        using var game = ProgramRun.Start(args);
         try
         {
             using (Paused(trace))
@@ -81,6 +78,14 @@ public sealed partial class PauseWindowTests
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             game.WaitForExit();
         }
+    }
+
+    // A start in a 1280x720 window whose grown-ups' notice is accepted, tracing into the folder.
+    private static (string Trace, string[] Args) TitleScreen(TempFolder dir, params string[] more)
+    {
+        File.WriteAllText(dir.File("prefs.json"), """{ "popup": 100 }""");
+        var trace = dir.File("trace.jsonl");
+        return (trace, ["--data-dir", dir.Path, "--trace", trace, "--window", "1280x720", "--seed", "5", .. more]);
     }
 
     // The game's window once its menu shows and the focus has been taken away from it a while.
@@ -100,9 +105,8 @@ public sealed partial class PauseWindowTests
     {
         ProgramRun.NeedDisplay();
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File("prefs.json"), """{ "popup": 100 }""");
-        var trace = dir.File("trace.jsonl");
-        using var game = ProgramRun.Start(["--autoplay", "--data-dir", dir.Path, "--trace", trace, "--window", "1280x720", "--seed", "5"]);
+        var (trace, args) = TitleScreen(dir, "--autoplay");
+        using var game = ProgramRun.Start(args);
         try
         {
             using (var input = GateWindowTests.Until(() => FakeInput.ForWindow("FizzLine"), "the game's window to show"))

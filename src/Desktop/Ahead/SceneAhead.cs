@@ -93,10 +93,7 @@ internal sealed class SceneAhead(SceneShelf scenes, SpriteTextures art, FontBook
         _scales.Clear();
         foreach (var plan in _next.Prepend(_current))
             foreach (var key in plan.Sprites)
-            {
-                float scale = plan.Scales.TryGetValue(key, out float placed) ? placed : 1;
-                if (!_scales.TryGetValue(key, out float had) || scale > had) _scales[key] = scale;
-            }
+                SceneArt.AddScale(_scales, key, plan.Scales.TryGetValue(key, out float placed) ? placed : 1);
         if (paused is { } symbol) _sprites.Add((symbol.Collection, symbol.Id));
         _clips = new HashSet<string>(_current.Clips.Concat(_next.SelectMany(p => p.Clips)), StringComparer.Ordinal);
     }

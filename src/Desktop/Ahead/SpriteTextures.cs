@@ -199,6 +199,9 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         }
     }
 
+    /// <summary>Whether a sprite needs nothing made before it draws: it has its texture, or can have none.</summary>
+    public bool Has(SpriteCollection collection, int id) => SpriteRasterFor((collection, id)) is not { Loaded: false, Failed: false };
+
     /// <summary>The texture of a sprite drawn at a world scale, or null when it has none (yet, or at all).</summary>
     public Texture2D? Get(SpriteCollection collection, int id, float drawScale)
     {

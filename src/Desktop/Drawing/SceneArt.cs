@@ -44,10 +44,13 @@ internal static class SceneArt
         }
     }
 
+    /// <summary>Keeps the larger of a sprite's scales (of a placement's two axes, the larger).</summary>
+    public static void AddScale(Dictionary<(SpriteCollection, int), float> scales, (SpriteCollection, int) key, Vector2 scale) =>
+        AddScale(scales, key, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+
     /// <summary>Keeps the larger of a sprite's scales.</summary>
-    public static void AddScale(Dictionary<(SpriteCollection, int), float> scales, (SpriteCollection, int) key, Vector2 scale)
+    public static void AddScale(Dictionary<(SpriteCollection, int), float> scales, (SpriteCollection, int) key, float scale)
     {
-        float s = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        if (!scales.TryGetValue(key, out float had) || s > had) scales[key] = s;
+        if (!scales.TryGetValue(key, out float had) || scale > had) scales[key] = scale;
     }
 }

@@ -42,8 +42,9 @@ internal sealed class SceneRenderer(Canvas canvas, SpriteTextures textures, Text
         _needed.Clear();
         for (int i = 0; i < _count; i++)
         {
-            // Out of sight (the quit dialog waiting beside the view) it is not drawn, and its texture goes up in the background.
-            if (_items[i].Source is Sprite s) { if (InSight(s, view, _items[i].Dip)) _needed.Add((s.Collection, s.SpriteId)); }
+            // Only what has no texture yet and is in sight: out of sight (the quit dialog waiting beside
+            // the view) it is not drawn, and its texture goes up in the background.
+            if (_items[i].Source is Sprite s) { if (!textures.Has(s.Collection, s.SpriteId) && InSight(s, view, _items[i].Dip)) _needed.Add((s.Collection, s.SpriteId)); }
             else if (_items[i].Source is ParticleGroup { System.Collection: { } c } g) _needed.Add((c, g.System.SpriteId));
         }
         textures.Prepare(_needed);
