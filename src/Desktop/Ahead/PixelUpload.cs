@@ -1,3 +1,4 @@
+using FizzLine.Desktop.Drawing;
 using Raylib_cs;
 
 namespace FizzLine.Desktop.Ahead;
@@ -6,9 +7,10 @@ namespace FizzLine.Desktop.Ahead;
 /// Pixels on their way to the graphics card: where they are (memory the owner keeps until it is told
 /// the upload is done or dropped), their size and format, and the texture settings to give them. One
 /// is made with what it carries (a sprite, an atlas) and filled again for each new raster of it, so
-/// that art landing in the middle of play makes no garbage.
+/// that art landing in the middle of play makes no garbage. Big pixels go up as bands of rows, each a
+/// texture of its own (<paramref name="bandBytes"/> each; a font atlas, which must be one texture, gives none).
 /// </summary>
-internal sealed class PixelUpload(PixelFormat format, TextureFilter filter, TextureWrap wrap)
+internal sealed class PixelUpload(PixelFormat format, TextureFilter filter, TextureWrap wrap, long bandBytes = long.MaxValue)
 {
     /// <summary>The first pixel; rows follow one another with no gap.</summary>
     public nint Pixels { get; private set; }
@@ -32,11 +34,20 @@ internal sealed class PixelUpload(PixelFormat format, TextureFilter filter, Text
     /// <summary>Wanted by the scene on screen (the default), not only by the scenes that may follow it.</summary>
     public bool Soon { get; set; } = true;
 
-    /// <summary>Rows already on the card.</summary>
+    /// <summary>The band being sent: those before it are on the card.</summary>
+    public int Band { get; set; }
+
+    /// <summary>Rows of the band being sent already on the card.</summary>
     public int RowsDone { get; set; }
 
-    /// <summary>The texture being filled (Id 0 until the first strip goes up).</summary>
-    public Texture2D Texture { get; set; }
+    /// <summary>The bands being filled (each Id 0 until its first strip goes up).</summary>
+    public BandedTexture Art { get; } = new();
+
+    /// <summary>The texture of pixels sent as one band (an atlas).</summary>
+    public Texture2D Texture => Art.First;
+
+    /// <summary>Every band is up.</summary>
+    public bool Sent => Band >= Art.Count;
 
     /// <summary>No longer wanted: dropped at the next pump, its texture (if any) unloaded.</summary>
     public bool Dropped { get; set; }
@@ -51,14 +62,15 @@ internal sealed class PixelUpload(PixelFormat format, TextureFilter filter, Text
         Width = width;
         Height = height;
         Soon = soon;
+        Band = 0;
         RowsDone = 0;
-        Texture = default;
+        Art.Shape(width, height, RowBytes, bandBytes);
         Dropped = false;
         return this;
     }
 
-    /// <summary>All rows are up: the texture is handed over, and the pixels may go.</summary>
-    public required Action<Texture2D> Done { get; init; }
+    /// <summary>All rows are up: the textures (<see cref="Art"/>) are to be taken, and the pixels may go.</summary>
+    public required Action<PixelUpload> Done { get; init; }
 
     /// <summary>Dropped before it was done: the pixels may go.</summary>
     public required Action Forgotten { get; init; }

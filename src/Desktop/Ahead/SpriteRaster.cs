@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using FizzLine.Desktop.Drawing;
 using SkiaSharp;
 
 namespace FizzLine.Desktop.Ahead;
@@ -16,8 +16,8 @@ internal sealed class SpriteRaster(string name, string? file, Vector2 designSize
     /// <summary>The art's size in pixels at 1080p.</summary>
     public Vector2 DesignSize { get; } = designSize;
 
-    /// <summary>The texture, once <see cref="Loaded"/>.</summary>
-    public Texture2D Texture;
+    /// <summary>The texture (in bands when it is big), once <see cref="Loaded"/>.</summary>
+    public readonly BandedTexture Texture = new();
 
     /// <summary>Has a texture.</summary>
     public bool Loaded;

@@ -6,7 +6,7 @@ using SkiaSharp;
 namespace FizzLine.Desktop.Ahead;
 
 /// <summary>
-/// One texture per sprite, rasterised from its SVG at the density the window needs: the cache, used on
+/// One texture per sprite (in bands of rows when it is big), rasterised from its SVG at the density the window needs: the cache, used on
 /// the window's thread alone. The art of the scenes to come is rasterised ahead (by the
 /// <see cref="RasterScheduler"/>) and goes up to the graphics card a strip a frame, and art no near scene
 /// needs is let go; what a frame shows and does not have yet is rasterised at once (in parallel). The
@@ -30,6 +30,8 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     private readonly List<ManualResetEventSlim> _waiting = [];
     // Textures let go of, given back some megabytes a frame: a scene's worth at once held up its third frame 6 ms.
     private readonly Queue<Texture2D> _releasing = new();
+    // Big art goes up in bands of about this much, one a frame: making a 30 MB texture at once made a frame late.
+    internal const long BandBytes = 2L << 20;
     private const long ReleasedBytesPerFrame = 24L << 20;
     private float _density;
     private float _pendingDensity;
@@ -151,9 +153,8 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         foreach (var (key, e) in _entries)
         {
             if (keep.Contains(key)) continue;
-            if (e.Loaded) _releasing.Enqueue(e.Texture);
+            if (e.Loaded) Release(e.Texture);
             e.Loaded = false;
-            e.Texture = default;
             RasterScheduler.Drop(e);
         }
     }
@@ -203,7 +204,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     public bool Has(SpriteCollection collection, int id) => SpriteRasterFor((collection, id)) is not { Loaded: false, Failed: false };
 
     /// <summary>The texture of a sprite drawn at a world scale, or null when it has none (yet, or at all).</summary>
-    public Texture2D? Get(SpriteCollection collection, int id, float drawScale)
+    public BandedTexture? Get(SpriteCollection collection, int id, float drawScale)
     {
         if (SpriteRasterFor((collection, id)) is not { } e) return null;
         if (!e.Loaded)
@@ -238,7 +239,8 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     public void Declare(FrameRecorder recorder)
     {
         foreach (var e in _entries.Values)
-            if (e.Loaded) recorder.Holds(e.Texture, TextureFilter.Bilinear, TextureWrap.Clamp);
+            if (e.Loaded)
+                for (int i = 0; i < e.Texture.Count; i++) recorder.Holds(e.Texture[i], TextureFilter.Bilinear, TextureWrap.Clamp);
     }
 
     private SpriteRaster? SpriteRasterFor((SpriteCollection Collection, int Id) key)
@@ -292,18 +294,26 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     }
 
     // Made once for a sprite: the calls it makes read the raster being sent from the sprite.
-    private PixelUpload UploadOf(SpriteRaster e) => new(PixelFormat.UncompressedR8G8B8A8, TextureFilter.Bilinear, TextureWrap.Clamp)
+    private PixelUpload UploadOf(SpriteRaster e) => new(PixelFormat.UncompressedR8G8B8A8, TextureFilter.Bilinear, TextureWrap.Clamp, BandBytes)
     {
-        Done = texture =>
+        Done = upload =>
         {
-            if (e.Loaded) Raylib.UnloadTexture(e.Texture);
-            e.Texture = texture;
+            // The new bands draw from now on, the old ones are let go.
+            e.Texture.Unload();
+            e.Texture.Swap(upload.Art);
             e.Loaded = true;
             e.Uploading = null;
             LetGoOfSent(e);
         },
         Forgotten = () => LetGoOfSent(e),
     };
+
+    // A texture let go of goes back to the card over the next frames, band by band.
+    private void Release(BandedTexture texture)
+    {
+        for (int i = 0; i < texture.Count; i++) _releasing.Enqueue(texture[i]);
+        texture.Forget();
+    }
 
     private void LetGoOfSent(SpriteRaster e)
     {
@@ -323,7 +333,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     {
         foreach (var e in _entries.Values)
         {
-            if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+            if (e.Loaded) e.Texture.Unload();
             RasterScheduler.Drop(e); // work waiting for room gives up
         }
         _entries.Clear();

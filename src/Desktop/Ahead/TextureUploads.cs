@@ -7,9 +7,10 @@ namespace FizzLine.Desktop.Ahead;
 /// budget of bytes per frame. On a software renderer making a texture costs about as much as its
 /// whole size, rows or no rows (a full-screen one takes 8 to 10 ms), so making one is charged its
 /// size: a texture larger than what is left of the frame's budget waits to be the first thing the
-/// next frame sends, and shares no frame with other uploads. The frame's uploads go while the driver
-/// paints the frame. A texture is handed over only once all its rows are up; what is needed now can
-/// be finished at once.
+/// next frame sends, and shares no frame with other uploads. Big art is sent as bands, each a texture
+/// of its own (see <see cref="Drawing.BandedTexture"/>), so no one texture made costs a frame more than a
+/// few milliseconds. The frame's uploads go while the driver paints the frame. Pixels are handed over
+/// only once all their rows are up; what is needed now can be finished at once.
 /// </summary>
 internal sealed class TextureUploads
 {
@@ -66,15 +67,19 @@ internal sealed class TextureUploads
                 Forget(queue.Dequeue());
                 continue;
             }
-            var (rows, cost) = Plan(next.Texture.Id != 0, next.Height - next.RowsDone, next.RowBytes, budget, first);
+            var (rows, cost) = Plan(next.Art[next.Band].Id != 0, next.Art.Span(next.Band).Rows - next.RowsDone, next.RowBytes, budget, first);
             if (rows == 0) return; // made first thing next frame
             first = false;
             budget -= cost;
             Send(next, rows);
-            if (next.RowsDone < next.Height) return;
+            if (!next.Sent)
+            {
+                if (next.RowsDone > 0) return; // a band half up: the frame's budget is spent
+                continue;
+            }
             queue.Dequeue();
             next.Queued = false;
-            next.Done(next.Texture);
+            next.Done(next);
         }
     }
 
@@ -96,14 +101,14 @@ internal sealed class TextureUploads
         return firstThisFrame ? (1, bytes) : (0, 0);
     }
 
-    /// <summary>Sends the rest of one upload now (it may be anywhere in the queue), and hands its texture over.</summary>
+    /// <summary>Sends the rest of one upload now (it may be anywhere in the queue), and hands its textures over.</summary>
     public void Finish(PixelUpload upload)
     {
-        if (upload.Dropped || upload.RowsDone >= upload.Height && upload.Texture.Id != 0) return;
-        Send(upload, upload.Height - upload.RowsDone);
+        if (upload.Dropped || upload.Sent) return;
+        while (!upload.Sent) Send(upload, upload.Art.Span(upload.Band).Rows - upload.RowsDone);
         if (!Remove(_soon, upload)) Remove(_later, upload);
         upload.Queued = false;
-        upload.Done(upload.Texture);
+        upload.Done(upload);
     }
 
     /// <summary>Drops everything queued.</summary>
@@ -113,24 +118,29 @@ internal sealed class TextureUploads
         while (_later.TryDequeue(out var u)) Forget(u);
     }
 
-    // Sends the next rows; a texture sent whole goes up in one call, so the card never holds it half filled.
+    // Sends the next rows of the band under way; a band sent whole goes up in one call, so the card
+    // never holds it half filled. A band done, the next is under way.
     private static unsafe void Send(PixelUpload u, int rows)
     {
         int rowBytes = u.RowBytes;
-        if (u.Texture.Id == 0)
+        var (first, height) = u.Art.Span(u.Band);
+        ref var texture = ref u.Art[u.Band];
+        byte* pixels = (byte*)u.Pixels + (long)first * rowBytes;
+        if (texture.Id == 0 && rows == height)
         {
-            if (rows == u.Height)
-            {
-                var image = new Image { Data = (void*)u.Pixels, Width = u.Width, Height = u.Height, Mipmaps = 1, Format = u.Format };
-                u.Texture = Settle(Raylib.LoadTextureFromImage(image), u);
-                u.RowsDone = rows;
-                return;
-            }
-            uint id = Rlgl.LoadTexture(null, u.Width, u.Height, u.Format, 1);
-            u.Texture = Settle(new Texture2D { Id = id, Width = u.Width, Height = u.Height, Mipmaps = 1, Format = u.Format }, u);
+            var image = new Image { Data = pixels, Width = u.Width, Height = height, Mipmaps = 1, Format = u.Format };
+            texture = Settle(Raylib.LoadTextureFromImage(image), u);
         }
-        Rlgl.UpdateTexture(u.Texture.Id, 0, u.RowsDone, u.Width, rows, u.Format, (byte*)u.Pixels + (long)u.RowsDone * rowBytes);
+        else
+        {
+            if (texture.Id == 0)
+                texture = Settle(new Texture2D { Id = Rlgl.LoadTexture(null, u.Width, height, u.Format, 1), Width = u.Width, Height = height, Mipmaps = 1, Format = u.Format }, u);
+            Rlgl.UpdateTexture(texture.Id, 0, u.RowsDone, u.Width, rows, u.Format, pixels + (long)u.RowsDone * rowBytes);
+        }
         u.RowsDone += rows;
+        if (u.RowsDone < height) return;
+        u.Band++;
+        u.RowsDone = 0;
     }
 
     private static Texture2D Settle(Texture2D texture, PixelUpload u)
@@ -156,8 +166,7 @@ internal sealed class TextureUploads
 
     private static void Forget(PixelUpload u)
     {
-        if (u.Texture.Id != 0) Raylib.UnloadTexture(u.Texture);
-        u.Texture = default;
+        u.Art.Unload();
         u.Queued = false;
         u.Forgotten();
     }

@@ -44,7 +44,7 @@ internal sealed class BackdropRunOn(Canvas canvas, SpriteTextures textures)
             }
     }
 
-    private Texture2D? Texture(Sprite s, in Placement place) => textures.Get(s.Collection, s.SpriteId, MathF.Max(place.Scale.X, place.Scale.Y));
+    private BandedTexture? Texture(Sprite s, in Placement place) => textures.Get(s.Collection, s.SpriteId, MathF.Max(place.Scale.X, place.Scale.Y));
 
     // The runs of one axis: the art, and before and after it, where its edge lies on the view's, what
     // runs on towards the window's edge (an edge out beside the view, as a strip's tiles have, is met

@@ -54,6 +54,15 @@ internal sealed class Canvas
         Recorder?.Quad(texture, source, dest, origin, angle, tint);
     }
 
+    /// <summary>A textured quad of a picture in bands: one quad of each band it crosses, meeting at the seams.</summary>
+    public void Quad(BandedTexture texture, Rectangle source, Rectangle dest, Vector2 origin, float angle, Color tint)
+    {
+        Span<BandedTexture.Piece> pieces = stackalloc BandedTexture.Piece[BandedTexture.Most];
+        int n = texture.Cut(source, dest, origin, angle, pieces);
+        for (int i = 0; i < n; i++)
+            Quad(texture[pieces[i].Band], pieces[i].Source, pieces[i].Dest, pieces[i].Origin, angle, tint);
+    }
+
     /// <summary>A filled triangle, its corners counter-clockwise on screen.</summary>
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color colour)
     {

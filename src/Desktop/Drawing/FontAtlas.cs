@@ -33,7 +33,7 @@ internal sealed unsafe class FontAtlas
     public int Size { get; }
 
     /// <summary>An upload for an atlas's pixels (grey and alpha, premultiplied), made before the atlas is.</summary>
-    public static PixelUpload Upload(Action<Texture2D> done, Action forgotten) =>
+    public static PixelUpload Upload(Action<PixelUpload> done, Action forgotten) =>
         new(PixelFormat.UncompressedGrayAlpha, TextureFilter.Bilinear, TextureWrap.Repeat) { Done = done, Forgotten = forgotten };
 
     /// <summary>The atlas's pixels put in an upload, ready to go.</summary>

@@ -139,9 +139,9 @@ internal sealed class FontBook(Task<string?> file, IDebugLog log, TextureUploads
     private Making Start(int size, bool now, bool soon)
     {
         var making = new Making(size);
-        making.Sends = FontAtlas.Upload(texture =>
+        making.Sends = FontAtlas.Upload(upload =>
         {
-            _fonts[making.Size] = making.Atlas!.Into(texture);
+            _fonts[making.Size] = making.Atlas!.Into(upload.Texture);
             Forget(making);
         }, () => making.Atlas?.Free());
         _making[size] = making;

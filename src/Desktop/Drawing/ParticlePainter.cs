@@ -11,7 +11,7 @@ internal static class ParticlePainter
     public static void Draw(Canvas canvas, ParticleGroup group, SpriteTextures textures, in WorldView view)
     {
         var system = group.System;
-        Texture2D? tex = system.Collection is { } c ? textures.Get(c, system.SpriteId, 1) : null;
+        BandedTexture? tex = system.Collection is { } c ? textures.Get(c, system.SpriteId, 1) : null;
         var art = system.Collection?.SizeOf(system.SpriteId) ?? Vector2.One;
         float longest = MathF.Max(MathF.Max(art.X, art.Y), 1e-4f);
         var list = group.Particles;
