@@ -24,9 +24,8 @@ internal sealed class TextPainter(Canvas canvas, FontBook fonts)
         var box = Box.Of(text, place, view.PixelsPerUnit * dip.Scale);
         if (box.LineHeight < 1) return;
         var centre = dip.Apply(view.ToScreen(place.Position));
-        // Out of view, it is not drawn at all, and its font need not be made: no letter is wider
-        // than a line is tall, so the text lies within this many line heights of its centre.
-        if (!view.Touches(centre, (shown.Length + 1) * box.LineHeight)) return;
+        // Out of view, it is not drawn at all, and its font need not be made.
+        if (!view.Touches(centre, Reach(box.LineHeight, box.Wrap, box.Height, shown))) return;
         var font = fonts.For(box.LineHeight * view.RenderScale);
         float spacing = fonts.BuiltIn ? box.LineHeight / 10 : 0;
         var layout = _layouts.GetOrCreateValue(text);
@@ -47,6 +46,25 @@ internal sealed class TextPainter(Canvas canvas, FontBook fonts)
             fixed (byte* p = bytes)
                 canvas.Text(font, p, centre, origin, -place.AngleDegrees, lineHeight, spacing, tint);
         }
+    }
+
+    // How far from its centre a text may reach, in window units; no letter is wider than a line is tall.
+    // Unfitted, it lies within its length in line heights. Fitted to a box (wrap wide, height tall), it
+    // shrinks until it lies inside it, or spills at its smallest: a line a word long at most, or the
+    // wrap's width, and a line for each word.
+    internal static float Reach(float lineHeight, float wrap, float height, string text)
+    {
+        if (wrap <= 0 || height <= 0) return (text.Length + 1) * lineHeight;
+        int words = 0, word = 0, longest = 0;
+        foreach (char c in text)
+        {
+            if (c is ' ' or '\n') { word = 0; continue; }
+            if (word++ == 0) words++;
+            longest = Math.Max(longest, word);
+        }
+        float smallest = lineHeight * TextLayout.SmallestShare;
+        float across = MathF.Max(wrap, longest * smallest), down = MathF.Max(height, words * smallest);
+        return MathF.Sqrt(across * across + down * down) / 2 + lineHeight;
     }
 
     /// <summary>How a text mesh is laid out in this view, with the font it is drawn in: what the game draws, for checking that it fits.</summary>
