@@ -84,6 +84,51 @@ public sealed class ArtAheadTests : IDisposable
     }
 
     [Fact]
+    public void Art_held_when_the_density_falls_by_less_than_half_stays_and_art_asked_for_after_is_made_at_the_new_density()
+    {
+        var sprites = Directory.CreateDirectory(Path.Combine(_dir, "sprites", "near")).FullName;
+        for (int i = 0; i < 2; i++)
+            File.WriteAllText(Path.Combine(sprites, $"s{i}.svg"),
+                """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="8"><circle cx="4" cy="4" r="3" fill="#3a7"/></svg>""");
+        var collection = new AssetCatalog(_dir).Collection("near")!;
+        using var workers = new BackgroundWorkers(1, e => Assert.Fail(e.Message));
+        var uploads = new TextureUploads();
+        using var art = new SpriteTextures(new AssetCatalog(_dir), new Quiet(), uploads, workers);
+        void LandUntil(int queued) => Assert.True(SpinWait.SpinUntil(() =>
+        {
+            art.Pump();
+            return uploads.Count == queued && art.Landing == 0;
+        }, TimeSpan.FromSeconds(30)), $"{uploads.Count} uploads queued");
+        int[] Widths() => [.. uploads.InOrder.Select(u => u.Width).Order()];
+
+        // The title screen's camera is nearer: its art is made at 1.5 times the density of the stations'.
+        art.Forecast(1.5f, []);
+        art.SetDensity(1.5f, 0);
+        art.Want([(collection, 0)], soon: true);
+        LandUntil(1);
+
+        // The station comes, and holds its density past the settling time: what is held is not made again.
+        art.SetDensity(1f, 1);
+        art.SetDensity(1f, 2);
+        Thread.Sleep(200);
+        LandUntil(1);
+        Assert.Equal([150], Widths());
+        art.Want([(collection, 1)], soon: true);
+        LandUntil(2);
+        Assert.Equal([100, 150], Widths());
+
+        // Back to a nearer camera, past the band: everything held is made again for it.
+        art.SetDensity(2f, 3);
+        art.SetDensity(2f, 3.5);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            art.Pump();
+            return Widths() is [200, 200];
+        }, TimeSpan.FromSeconds(30)), $"widths {string.Join(", ", Widths())}");
+        uploads.Clear();
+    }
+
+    [Fact]
     public void Art_asked_for_again_bigger_queues_the_sprite_s_own_job_again_and_allocates_nothing()
     {
         var sprites = Directory.CreateDirectory(Path.Combine(_dir, "sprites", "grow")).FullName;

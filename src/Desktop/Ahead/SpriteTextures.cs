@@ -18,6 +18,7 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
 {
     private const float ResizeBand = 1.2f;     // window density change that asks for new rasters
     private const float GrowBand = 1.25f;      // drawn this much bigger than rasterised: rasterise bigger
+    private const float KeepBand = 2f;         // density falling by less than this keeps the art held
     private const float FactorStep = 0.5f;
     private const float FitStep = 0.25f;      // the steps of a first raster's size, by the scale it is placed at
     private const float MaxFactor = 3f;
@@ -57,8 +58,11 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
     public int LoadedCount => _entries.Values.Count(e => e.Loaded);
 
     /// <summary>
-    /// Follows the window: a large change of density, once it has held for a moment (a window being
-    /// dragged bigger passes through many sizes), rasterises everything held again in the background.
+    /// Follows the window and the scene's camera: a large change of density, once it has held for a
+    /// moment (a window being dragged bigger passes through many sizes), rasterises everything held
+    /// again in the background. Art held when the density falls by less than half draws a little
+    /// smaller than it was made, as sharp as before: leaving the title screen, whose camera is nearer,
+    /// had every texture held made again smaller, the next station's art made ahead among them.
     /// </summary>
     public void SetDensity(float density, double now)
     {
@@ -67,6 +71,13 @@ internal sealed class SpriteTextures(AssetCatalog assets, IDebugLog log, Texture
         _windowSeen = true;
         if (density / _density is > 1 / ResizeBand and < ResizeBand) { _pendingSince = null; return; }
         if (first || _density <= 0) { _density = density; return; } // a guess made before the window opened
+        if (density < _density && density * KeepBand >= _density)
+        {
+            // What is made from now on is made at the new density; what is held stays.
+            _density = density;
+            _pendingSince = null;
+            return;
+        }
 
         if (_pendingSince is null || MathF.Abs(density / _pendingDensity - 1) > 0.01f)
         {
