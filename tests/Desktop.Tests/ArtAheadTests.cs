@@ -20,16 +20,11 @@ public sealed class ArtAheadTests : IDisposable
     public void Art_made_ahead_waits_while_what_the_card_has_yet_to_take_would_pass_32_MB_and_goes_on_as_it_takes_it()
     {
         // Eight backdrops of 8.8 MB each at the window's density: three fit in what may wait.
-        var sprites = Directory.CreateDirectory(Path.Combine(_dir, "sprites", "big")).FullName;
-        for (int i = 0; i < 8; i++)
-            File.WriteAllText(Path.Combine(sprites, $"b{i}.svg"),
-                """<svg xmlns="http://www.w3.org/2000/svg" width="2000" height="1100"><rect width="2000" height="1100" fill="#3a7"/></svg>""");
-        var collection = new AssetCatalog(_dir).Collection("big")!;
-        using var workers = new BackgroundWorkers(3, e => Assert.Fail(e.Message));
-        var uploads = new TextureUploads();
-        using var art = new SpriteTextures(new AssetCatalog(_dir), new Quiet(), uploads, workers);
+        using var cache = new Cache(_dir, "big", 3, [.. Enumerable.Repeat(
+            """<svg xmlns="http://www.w3.org/2000/svg" width="2000" height="1100"><rect width="2000" height="1100" fill="#3a7"/></svg>""", 8)]);
+        var (art, uploads) = (cache.Art, cache.Uploads);
         art.Forecast(1, []);
-        art.Want(Enumerable.Range(0, 8).Select(i => (collection, i)), soon: false);
+        art.Want(Enumerable.Range(0, 8).Select(i => cache[i]), soon: false);
 
         // Every worker holds its next raster back: what has landed is all that can until the card takes some.
         Assert.True(SpinWait.SpinUntil(() => art.WaitingForRoom == 3, TimeSpan.FromSeconds(30)), $"{art.WaitingForRoom} workers waiting, {art.Landing} rasters landed");
@@ -54,31 +49,21 @@ public sealed class ArtAheadTests : IDisposable
     public void What_the_scene_on_screen_wants_goes_up_before_the_art_made_for_the_scenes_after_it()
     {
         // Told apart by their widths: about 10, 20 and 30 pixels.
-        var sprites = Directory.CreateDirectory(Path.Combine(_dir, "sprites", "mix")).FullName;
-        for (int i = 0; i < 3; i++)
-            File.WriteAllText(Path.Combine(sprites, $"s{i}.svg"),
-                $"""<svg xmlns="http://www.w3.org/2000/svg" width="{10 * (i + 1)}" height="8"><circle cx="4" cy="4" r="3" fill="#3a7"/></svg>""");
-        var collection = new AssetCatalog(_dir).Collection("mix")!;
-        using var workers = new BackgroundWorkers(2, e => Assert.Fail(e.Message));
-        var uploads = new TextureUploads();
-        using var art = new SpriteTextures(new AssetCatalog(_dir), new Quiet(), uploads, workers);
+        using var cache = new Cache(_dir, "mix", 2, [.. Enumerable.Range(1, 3).Select(i =>
+            $"""<svg xmlns="http://www.w3.org/2000/svg" width="{10 * i}" height="8"><circle cx="4" cy="4" r="3" fill="#3a7"/></svg>""")]);
+        var (art, uploads) = (cache.Art, cache.Uploads);
         art.Forecast(1, []);
-        void LandUntil(int queued) => Assert.True(SpinWait.SpinUntil(() =>
-        {
-            art.Pump();
-            return uploads.Count == queued;
-        }, TimeSpan.FromSeconds(30)), $"{uploads.Count} uploads queued");
 
-        art.Want([(collection, 0)], soon: false);
-        LandUntil(1);
-        art.Want([(collection, 1)], soon: false);
-        LandUntil(2);
-        art.Want([(collection, 2)], soon: true);
-        LandUntil(3);
+        art.Want([cache[0]], soon: false);
+        cache.LandUntil(1);
+        art.Want([cache[1]], soon: false);
+        cache.LandUntil(2);
+        art.Want([cache[2]], soon: true);
+        cache.LandUntil(3);
         Assert.Equal([3, 1, 2], uploads.InOrder.Select(u => u.Width / 10));
 
         // The scene they were made for comes on screen: its art goes next, after what it already wanted.
-        art.Want([(collection, 1)], soon: true);
+        art.Want([cache[1]], soon: true);
         Assert.Equal([3, 2, 1], uploads.InOrder.Select(u => u.Width / 10));
         uploads.Clear();
     }
@@ -86,35 +71,25 @@ public sealed class ArtAheadTests : IDisposable
     [Fact]
     public void Art_held_when_the_density_falls_by_less_than_half_stays_and_art_asked_for_after_is_made_at_the_new_density()
     {
-        var sprites = Directory.CreateDirectory(Path.Combine(_dir, "sprites", "near")).FullName;
-        for (int i = 0; i < 2; i++)
-            File.WriteAllText(Path.Combine(sprites, $"s{i}.svg"),
-                """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="8"><circle cx="4" cy="4" r="3" fill="#3a7"/></svg>""");
-        var collection = new AssetCatalog(_dir).Collection("near")!;
-        using var workers = new BackgroundWorkers(1, e => Assert.Fail(e.Message));
-        var uploads = new TextureUploads();
-        using var art = new SpriteTextures(new AssetCatalog(_dir), new Quiet(), uploads, workers);
-        void LandUntil(int queued) => Assert.True(SpinWait.SpinUntil(() =>
-        {
-            art.Pump();
-            return uploads.Count == queued && art.Landing == 0;
-        }, TimeSpan.FromSeconds(30)), $"{uploads.Count} uploads queued");
+        using var cache = new Cache(_dir, "near", 1, [.. Enumerable.Repeat(
+            """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="8"><circle cx="4" cy="4" r="3" fill="#3a7"/></svg>""", 2)]);
+        var (art, uploads) = (cache.Art, cache.Uploads);
         int[] Widths() => [.. uploads.InOrder.Select(u => u.Width).Order()];
 
         // The title screen's camera is nearer: its art is made at 1.5 times the density of the stations'.
         art.Forecast(1.5f, []);
         art.SetDensity(1.5f, 0);
-        art.Want([(collection, 0)], soon: true);
-        LandUntil(1);
+        art.Want([cache[0]], soon: true);
+        cache.LandUntil(1);
 
         // The station comes, and holds its density past the settling time: what is held is not made again.
         art.SetDensity(1f, 1);
         art.SetDensity(1f, 2);
         Thread.Sleep(200);
-        LandUntil(1);
+        cache.LandUntil(1);
         Assert.Equal([150], Widths());
-        art.Want([(collection, 1)], soon: true);
-        LandUntil(2);
+        art.Want([cache[1]], soon: true);
+        cache.LandUntil(2);
         Assert.Equal([100, 150], Widths());
 
         // Back to a nearer camera, past the band: everything held is made again for it.
@@ -170,23 +145,15 @@ public sealed class ArtAheadTests : IDisposable
     [InlineData(null, 100)]  // not placed (swapped in by a behaviour): at the window's density
     public void Art_is_first_made_a_step_above_the_largest_scale_its_scene_places_it_at(float? scale, int width)
     {
-        var sprites = Directory.CreateDirectory(Path.Combine(_dir, "sprites", "one")).FullName;
-        File.WriteAllText(Path.Combine(sprites, "s.svg"),
+        using var cache = new Cache(_dir, "one", 1,
             """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="40"><circle cx="20" cy="20" r="15" fill="#3a7"/></svg>""");
-        var collection = new AssetCatalog(_dir).Collection("one")!;
-        using var workers = new BackgroundWorkers(1, e => Assert.Fail(e.Message));
-        var uploads = new TextureUploads();
-        using var art = new SpriteTextures(new AssetCatalog(_dir), new Quiet(), uploads, workers);
+        var (art, uploads) = (cache.Art, cache.Uploads);
         art.Forecast(1, []);
         var scales = new Dictionary<(SpriteCollection, int), float>();
-        if (scale is { } s) scales[(collection, 0)] = s;
+        if (scale is { } s) scales[cache[0]] = s;
 
-        art.Want([(collection, 0)], soon: true, scales);
-        Assert.True(SpinWait.SpinUntil(() =>
-        {
-            art.Pump();
-            return uploads.Count == 1;
-        }, TimeSpan.FromSeconds(30)));
+        art.Want([cache[0]], soon: true, scales);
+        cache.LandUntil(1);
         Assert.Equal(width, uploads.InOrder.Single().Width); // drawn 100 pixels wide at scale 1
         uploads.Clear();
     }
@@ -248,6 +215,43 @@ public sealed class ArtAheadTests : IDisposable
         Assert.Equal((1, 1), (up.Width, up.Height));
         Assert.Equal(colour, System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(up.GetPixelSpan())[0]);
         Assert.Equal(IntPtr.Zero, raster.Handle); // the full raster is let go at once
+    }
+
+    // The art of one collection written into the test's folder (s0.svg, s1.svg, ...), its cache, the
+    // workers that make it and the uploads it goes to.
+    private sealed class Cache : IDisposable
+    {
+        private readonly BackgroundWorkers _workers;
+
+        public Cache(string dir, string name, int workers, params string[] svgs)
+        {
+            var sprites = Directory.CreateDirectory(Path.Combine(dir, "sprites", name)).FullName;
+            for (int i = 0; i < svgs.Length; i++) File.WriteAllText(Path.Combine(sprites, $"s{i}.svg"), svgs[i]);
+            Collection = new AssetCatalog(dir).Collection(name)!;
+            _workers = new BackgroundWorkers(workers, e => Assert.Fail(e.Message));
+            Art = new SpriteTextures(new AssetCatalog(dir), new Quiet(), Uploads, _workers);
+        }
+
+        public SpriteCollection Collection { get; }
+
+        public TextureUploads Uploads { get; } = new();
+
+        public SpriteTextures Art { get; }
+
+        public (SpriteCollection, int) this[int sprite] => (Collection, sprite);
+
+        // Takes in what lands until this many uploads wait and nothing more is landing.
+        public void LandUntil(int queued) => Assert.True(SpinWait.SpinUntil(() =>
+        {
+            Art.Pump();
+            return Uploads.Count == queued && Art.Landing == 0;
+        }, TimeSpan.FromSeconds(30)), $"{Uploads.Count} uploads queued");
+
+        public void Dispose()
+        {
+            Art.Dispose();
+            _workers.Dispose();
+        }
     }
 
     private sealed class Quiet : IDebugLog

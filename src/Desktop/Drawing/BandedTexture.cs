@@ -18,7 +18,7 @@ internal sealed class BandedTexture
     /// <summary>Rows of each neighbour a band holds beside its own.</summary>
     public const int Overlap = 1;
 
-    private readonly Texture2D[] _bands = new Texture2D[Most];
+    private Texture2D[] _bands = new Texture2D[Most];
 
     /// <summary>Texels across the whole picture.</summary>
     public int Width { get; private set; }
@@ -62,17 +62,6 @@ internal sealed class BandedTexture
         return (first, end - first);
     }
 
-    /// <summary>Whether every band is on the card.</summary>
-    public bool Made
-    {
-        get
-        {
-            for (int i = 0; i < Count; i++)
-                if (_bands[i].Id == 0) return false;
-            return Count > 0;
-        }
-    }
-
     /// <summary>Takes the other's bands and shape, and gives it these (each keeps its own array).</summary>
     public void Swap(BandedTexture other)
     {
@@ -80,7 +69,7 @@ internal sealed class BandedTexture
         (Height, other.Height) = (other.Height, Height);
         (BandRows, other.BandRows) = (other.BandRows, BandRows);
         (Count, other.Count) = (other.Count, Count);
-        for (int i = 0; i < Most; i++) (_bands[i], other._bands[i]) = (other._bands[i], _bands[i]);
+        (_bands, other._bands) = (other._bands, _bands);
     }
 
     /// <summary>Unloads the bands made, and is empty.</summary>
@@ -135,7 +124,6 @@ internal sealed class BandedTexture
             float p = b == firstBand ? y0 : b * BandRows, q = b == lastBand ? y1 : (b + 1) * BandRows;
             // Where the band's part ends down the destination, as a share of its height.
             float end = (flip ? y1 - p : q - y0) / (y1 - y0);
-            float start = (flip ? y1 - q : p - y0) / (y1 - y0);
             bool last = k == lastBand - firstBand;
             var from = source with { Y = p - Span(b).First, Height = flip ? -(q - p) : q - p };
             if (still)
@@ -147,7 +135,7 @@ internal sealed class BandedTexture
             }
             else
             {
-                float v0 = start * dest.Height, v1 = last ? dest.Height : end * dest.Height;
+                float v0 = (flip ? y1 - q : p - y0) / (y1 - y0) * dest.Height, v1 = last ? dest.Height : end * dest.Height;
                 pieces[n++] = new Piece(b, from, dest with { Height = v1 - v0 }, origin with { Y = origin.Y - v0 });
             }
         }

@@ -57,6 +57,12 @@ internal sealed class Canvas
     /// <summary>A textured quad of a picture in bands: one quad of each band it crosses, meeting at the seams.</summary>
     public void Quad(BandedTexture texture, Rectangle source, Rectangle dest, Vector2 origin, float angle, Color tint)
     {
+        // Most art is one band: drawn as it is, with nothing to cut.
+        if (texture.Count <= 1)
+        {
+            Quad(texture.First, source, dest, origin, angle, tint);
+            return;
+        }
         Span<BandedTexture.Piece> pieces = stackalloc BandedTexture.Piece[BandedTexture.Most];
         int n = texture.Cut(source, dest, origin, angle, pieces);
         for (int i = 0; i < n; i++)
